@@ -1,0 +1,11 @@
+namespace Skyleap.Engine;
+
+/// <summary>A sound that its object plays through the host's audio.</summary>
+public sealed class AudioSource : Component
+{
+    public string SoundId { get; set; } = "";
+
+    public float Volume { get; set; } = 1f;
+
+    public void Play() => Host.Audio.Play(SoundId, Volume);
+}

@@ -1,0 +1,9 @@
+namespace Skyleap.Engine;
+
+internal enum ComponentCall
+{
+    Created,
+    Start,
+    Update,
+    Destroy,
+}

@@ -1,0 +1,9 @@
+namespace Skyleap.Engine;
+
+internal enum ContactKind
+{
+    CollisionEnter,
+    CollisionExit,
+    TriggerEnter,
+    TriggerExit,
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Skyleap.Engine;
+
+/// <summary>What components see of this frame's input.</summary>
+public sealed class InputState
+{
+    /// <summary>The primary pointer went down this frame, outside any widget that takes presses.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The primary pointer went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Canvas pixels, origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The press of this frame, whether or not a widget took it.</summary>
+    public bool PointerDownRaw { get; private set; }
+
+    public bool BackPressed { get; private set; }
+
+    public bool ApplicationPaused { get; private set; }
+
+    internal InputFrame Current { get; private set; }
+
+    internal void Apply(in InputFrame frame, bool pressTakenByUi)
+    {
+        Current = frame;
+        PointerDownRaw = frame.PointerDown;
+        PointerDown = frame.PointerDown && !pressTakenByUi;
+        PointerUp = frame.PointerUp;
+        PointerHeld = frame.PointerHeld;
+        PointerPosition = frame.PointerPosition;
+        BackPressed = frame.BackPressed;
+        ApplicationPaused = frame.ApplicationPaused;
+    }
+}

@@ -1,0 +1,55 @@
+namespace Skyleap.Engine;
+
+/// <summary>Developer diagnostics: information and error lines, never shown to the player.</summary>
+public sealed class Log
+{
+    private readonly List<TextWriter> sinks = new();
+    private readonly object gate = new();
+    private readonly List<string> recent = new();
+
+    /// <summary>How many recent lines are kept in memory for tests and reports.</summary>
+    public int RecentCapacity { get; set; } = 500;
+
+    /// <summary>Adds a writer that receives every line (stderr, a log file).</summary>
+    public void AddSink(TextWriter writer)
+    {
+        lock (gate) sinks.Add(writer);
+    }
+
+    public void Info(string message) => Write("info", message);
+
+    public void Error(string message) => Write("error", message);
+
+    /// <summary>The last lines written, oldest first, each as "level: message".</summary>
+    public IReadOnlyList<string> RecentLines
+    {
+        get { lock (gate) return recent.ToArray(); }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (gate) return recent.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    private void Write(string level, string message)
+    {
+        var line = level + ": " + message;
+        lock (gate)
+        {
+            recent.Add(line);
+            if (recent.Count > RecentCapacity) recent.RemoveAt(0);
+            foreach (var sink in sinks)
+            {
+                try
+                {
+                    sink.WriteLine(line);
+                    sink.Flush();
+                }
+                catch (IOException)
+                {
+                    // a full disk or a closed pipe must not stop the game
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Skyleap.Engine.Rendering;
+
+/// <summary>Draws a sprite at its object's transform; a negative x scale mirrors it.</summary>
+public sealed class SpriteRenderer : Component
+{
+    /// <summary>Id of a sprite in the program's art catalogue.</summary>
+    public string SpriteId { get; set; } = "";
+
+    public Color4 Color { get; set; } = Color4.White;
+
+    /// <summary>World units at scale 1.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>Higher draws later, over lower.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Drawn without the scene light's tint (glows, effects).</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>When above 0, the sprite repeats every this many world units across instead of stretching.</summary>
+    public float TileWidth { get; set; }
+}

@@ -1,0 +1,29 @@
+namespace Skyleap.Engine.Ui;
+
+/// <summary>Text with inline sprites and colours; the tags are parsed once per change of text.</summary>
+public sealed class RichLabel : Widget
+{
+    private string text = "";
+    private List<RichRun> runs = new();
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            if (value == text) return;
+            text = value;
+            runs = RichText.Parse(value);
+        }
+    }
+
+    public IReadOnlyList<RichRun> Runs => runs;
+
+    public Color4 Color { get; set; } = Color4.White;
+
+    public float FontSize { get; set; } = 28f;
+
+    public TextAlign Align { get; set; } = TextAlign.Left;
+
+    public bool Shadow { get; set; } = true;
+}

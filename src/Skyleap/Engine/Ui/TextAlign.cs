@@ -1,0 +1,8 @@
+namespace Skyleap.Engine.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Skyleap.Engine;
+using Skyleap.Engine.Rendering;
+
+namespace Skyleap.Player;
+
+/// <summary>
+/// Follows the character's look-ahead point, faster when it moves fast vertically, never below
+/// height 0, and fades the scene light to the next colour every 100 units of distance.
+/// </summary>
+public sealed class MainCameraScript : Component
+{
+    public SceneObject? player;
+    public PlayerScript? playerScript;
+    public Light2D? light2D;
+    public List<Color4> lightList = new();
+    public float colorSpeed = 0.3f;
+    public float colorTimeLeft;
+    public float speed = 12f;
+    public float lastLimit = 100f;
+    public int targetLightIx = -1;
+
+    public override void Start()
+    {
+        player = FindWithTag("Player");
+        playerScript = player?.GetComponent<PlayerScript>();
+    }
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (player is { Exists: true } && playerScript != null)
+        {
+            var c = playerScript.getCenterPosition();
+            var target = new Vector3(c.X, MathF.Max(c.Y, 0f), -10f);
+            float r = MathF.Max(speed, playerScript.GetVelocity());
+            float t = MathF.Min(1f, r * dt);
+            var position = Transform.Position;
+            Transform.Position = position + (target - position) * t;
+
+            if (player.Transform.Position.X > lastLimit)
+            {
+                if (lightList.Count > 0)
+                    targetLightIx = (int)MathF.Round((lastLimit / 100f) % lightList.Count);
+                lastLimit += 100f;
+                colorTimeLeft = 1f / colorSpeed;
+            }
+        }
+
+        if (targetLightIx >= 0 && light2D != null && targetLightIx < lightList.Count)
+        {
+            light2D.Color = light2D.Color.Towards(lightList[targetLightIx], MathF.Min(1f, colorSpeed));
+            colorTimeLeft -= dt;
+            if (colorTimeLeft <= 0f) targetLightIx = -1;
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Skyleap.Engine;
+using Skyleap.Engine.Rendering;
+using Skyleap.Menu;
+
+namespace Skyleap.Player;
+
+/// <summary>
+/// Aiming: press anywhere and drag; game time runs at 0.3 and a fading arc previews the flight;
+/// the release launches with exactly the previewed velocity.
+/// </summary>
+public sealed partial class PlayerScript
+{
+    public const string PathLineName = "path";
+    public const float PathWidth = 20f;
+    public const float AimTimeScale = 0.3f;
+    private const int PathPasses = 15;
+
+    // reused every aiming tick so that aiming allocates nothing per frame
+    private readonly List<Vector3> pathPoints = new(2 * PathPasses);
+    private readonly List<Color32> pathColors = new(PathPasses);
+
+    private void UpdateAiming()
+    {
+        bool pressed = false;
+        if (Input.PointerDown && currentPower > 0f)
+        {
+            pressed = true;
+            isAiming = true;
+            Time.TimeScale = AimTimeScale;
+            Time.FixedDeltaTime = 0.02f * Time.TimeScale;
+            startPoint = Input.PointerPosition;
+            // a press whose release was never seen must not leave its arc behind
+            DestroyLine(ref line);
+            line = CreateLine();
+        }
+
+        if (!pressed && Input.PointerUp && isAiming)
+        {
+            isAiming = false;
+            Time.TimeScale = 1f;
+            Time.FixedDeltaTime = 0.02f * Time.TimeScale;
+            Body.Velocity = velocity;
+            UpdateState(State.Fly);
+            DestroyLine(ref line);
+            AddPower(flyPower, 0f);
+        }
+
+        if (isAiming)
+        {
+            var pointer = Input.PointerPosition;
+            var d = ControlType == MyPreferences.CONTROL_PUSH ? pointer - startPoint : startPoint - pointer;
+            velocity = d / 10f;
+            float m = MathF.Max(MathF.Abs(velocity.X), MathF.Abs(velocity.Y));
+            if (m > maxVelocity) velocity = velocity * maxVelocity / m;
+            velocity.Y *= 1.2f;
+            GeneratePath(velocity);
+            AddPower(aimPower * Time.DeltaTime, MathF.Abs(flyPower));
+        }
+        else
+        {
+            var position = Transform.Position2D;
+            float t = MathF.Min(1f, 2f * Time.DeltaTime);
+            lastPoint += (position - lastPoint) * t;
+            var v = Body.Velocity;
+            if (v.Y != 0f) UpdateRotation(v);
+        }
+    }
+
+    /// <summary>Rebuilds the preview arc for a launch velocity; also turns the character and moves the look-ahead point.</summary>
+    public void GeneratePath(Vector2 v)
+    {
+        UpdateRotation(v);
+        float k = 0.5f * v.Y / maxVelocity + 0.7f;
+        var p = Transform.Position;
+        pathPoints.Clear();
+        pathColors.Clear();
+        pathPoints.Add(p);
+        for (int i = 0; i < PathPasses; i++)
+        {
+            float t = k * i / 10f;
+            double drop = 0.5 * gravity * (double)t * t;
+            var q = new Vector3(p.X + v.X * t, (float)(p.Y + v.Y * t - drop), p.Z);
+            pathPoints.Add(q);
+            pathColors.Add(new Color32(0, 255, 255, (byte)(255 - 17 * i)));
+            if (i < PathPasses - 1) pathPoints.Add(q);
+            else lastPoint = new Vector2(q.X, q.Y);
+        }
+        line ??= CreateLine();
+        line.SetPoints(pathPoints);
+        line.SetColors(pathColors);
+    }
+
+    /// <summary>Turns the character along a velocity; a bouncing one spins instead.</summary>
+    public void UpdateRotation(Vector2 v)
+    {
+        if (state == State.Bounce)
+        {
+            float s = Body.Velocity.X < 0f ? -2f : 2f;
+            float current = Transform.RotationDegrees % 360f;
+            if (current < 0f) current += 360f;
+            Transform.RotationDegrees = current - s;
+            return;
+        }
+        float a = MathF.Atan2(v.X, v.Y) * 57.29578f;
+        var scale = Transform.Scale;
+        Transform.Scale = new Vector3(a >= 0f && a <= 180f ? xScale : -xScale, scale.Y, 0f);
+        Transform.RotationDegrees = state == State.Landed ? 0f : -a;
+    }
+
+    /// <summary>Destroys the polyline if there is one and clears the reference.</summary>
+    public void DestroyLine(ref Polyline? polyline)
+    {
+        if (polyline == null) return;
+        if (polyline.Exists) Destroy(polyline.Object);
+        polyline = null;
+    }
+
+    /// <summary>Ends an aim without launching; the caller (pause) owns the time scale.</summary>
+    public void CancelAiming()
+    {
+        isAiming = false;
+        UpdateRotation(Body.Velocity);
+        DestroyLine(ref line);
+    }
+
+    private Polyline CreateLine()
+    {
+        var obj = Scene.CreateObject(PathLineName);
+        var polyline = obj.AddComponent<Polyline>();
+        polyline.LineName = PathLineName;
+        polyline.Width = PathWidth;
+        polyline.Texture = lineTex;
+        polyline.Material = lineMat;
+        polyline.Mode = PolylineMode.Segments;
+        return polyline;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Skyleap.Run;
+
+/// <summary>Pause, resume, the exit confirmation, the back key and the application pause.</summary>
+public sealed partial class CanvasManagerScript
+{
+    public const string MainMenuScene = "MainMenu";
+
+    public void OnClick_ButtonPause()
+    {
+        panelPause?.SetActive(true);
+        Time.TimeScale = 0f;
+        if (playerScript is { Exists: true }) playerScript.CancelAiming();
+    }
+
+    public void OnClick_ButtonResume()
+    {
+        panelPause?.SetActive(false);
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.02f;
+    }
+
+    public void OnClick_MainMenu()
+    {
+        panelPause?.SetActive(false);
+        panelConfirmExit?.SetActive(true);
+    }
+
+    public void OnClick_ButtonExit()
+    {
+        panelPause?.SetActive(false);
+        panelConfirmExit?.SetActive(true);
+    }
+
+    public void OnClick_ConfirmCancel()
+    {
+        panelPause?.SetActive(true);
+        panelConfirmExit?.SetActive(false);
+    }
+
+    /// <summary>Leaves the run for the main menu; nothing of the run is booked.</summary>
+    public void OnClick_ConfirmExit()
+    {
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.02f;
+        Host.LoadScene(MainMenuScene);
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused && panelPlaying is { ActiveSelf: true }) OnClick_ButtonPause();
+    }
+}

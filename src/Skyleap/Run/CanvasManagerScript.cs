@@ -1,0 +1,136 @@
+using Skyleap.Engine;
+using Skyleap.Engine.Ui;
+using Skyleap.Menu;
+using Skyleap.Player;
+
+namespace Skyleap.Run;
+
+/// <summary>
+/// The HUD controller of a run scene: distance, points with the combo bonus and the held items.
+/// Pause and leaving the run are in CanvasManagerScript.Pause.cs.
+/// </summary>
+public sealed partial class CanvasManagerScript : Component
+{
+    public enum ScoreMode
+    {
+        totalScore = 0,
+        distance = 1,
+    }
+
+    public const string CoinTag = "<sprite=\"coins\" index=0>";
+
+    public ScoreMode scoreMode = ScoreMode.totalScore;
+    public PlayerScript? playerScript;
+    public SceneObject? panelPlaying;
+    public RichLabel? tmpDistance;
+    public RichLabel? tmpScore;
+    public RichLabel? tmpCombo;
+    public SceneObject? panelPause;
+    public SceneObject? panelConfirmExit;
+    public int lastDistance;
+    public int score;
+    public int combo;
+    public AudioSource? audioSource;
+    public MyPreferences? myPref;
+
+    /// <summary>The item icon slots of the overlay, left to right.</summary>
+    public List<Image> specialItemImages = new();
+
+    /// <summary>One icon per item type, in item-type order.</summary>
+    public List<string> specialItemIcons = new();
+
+    public string leaderboard = "";
+    public Label? textDebug;
+    public TipsPanelScript? tipsPanelScript;
+
+    /// <summary>Set when the character's death reached the HUD.</summary>
+    public bool RunEnded { get; private set; }
+
+    public override void Start()
+    {
+        lastDistance = 0;
+        score = 0;
+        combo = 0;
+        myPref = GetComponent<MyPreferences>();
+        playerScript = FindWithTag("Player")?.GetComponent<PlayerScript>();
+        audioSource = GetComponent<AudioSource>();
+    }
+
+    public override void Update()
+    {
+        if (playerScript is { Exists: true })
+        {
+            float x = playerScript.Transform.Position.X;
+            if (x > lastDistance)
+            {
+                lastDistance = (int)MathF.Ceiling(x);
+                if (tmpDistance != null) tmpDistance.Text = lastDistance + " m";
+            }
+        }
+        if (Input.BackPressed) OnClick_ButtonPause();
+    }
+
+    public MyPreferences? GetMyPreferences() => myPref;
+
+    /// <summary>Adds a pickup's points; every pickup after the first since a landing earns the chain bonus.</summary>
+    public void AddScore(int add)
+    {
+        score += add;
+        int c = combo;
+        combo = c + 1;
+        if (combo >= 2)
+        {
+            score += c;
+            if (tmpCombo != null)
+            {
+                tmpCombo.Object.SetActive(true);
+                tmpCombo.Text = "Combo Bonus: +" + CoinTag + " " + c;
+            }
+        }
+        if (tmpScore != null) tmpScore.Text = CoinTag + " " + score;
+    }
+
+    public void ResetCombo()
+    {
+        combo = 0;
+        tmpCombo?.Object.SetActive(false);
+    }
+
+    /// <summary>Shows the held items packed to the left; slots beyond them are hidden.</summary>
+    public void RefreshSpecialItems()
+    {
+        var items = playerScript?.specialItems;
+        int n = items?.Count ?? 0;
+        for (int i = 0; i < specialItemImages.Count; i++)
+        {
+            var slot = specialItemImages[i];
+            if (i < n)
+            {
+                int t = (int)items![i];
+                if (t >= 0 && t < specialItemIcons.Count) slot.SpriteId = specialItemIcons[t];
+                slot.Object.SetActive(true);
+            }
+            else
+            {
+                slot.Object.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>The character died: the run is over.</summary>
+    public void Die()
+    {
+        RunEnded = true;
+        Log.Info($"run ended: {lastDistance} m, {score} points");
+    }
+
+    /// <summary>Opens the tips panel on a group and pauses behind it.</summary>
+    public void ShowTips(int index)
+    {
+        tipsPanelScript?.ShowTips(index);
+        OnClick_ButtonPause();
+    }
+
+    /// <summary>Every tip page, from the pause panel (already paused).</summary>
+    public void OnClick_ButtonTips() => tipsPanelScript?.ShowTips(-1);
+}

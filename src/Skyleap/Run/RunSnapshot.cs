@@ -1,0 +1,43 @@
+using Skyleap.Engine;
+using Skyleap.Player;
+
+namespace Skyleap.Run;
+
+/// <summary>What a report tells of the run at one moment.</summary>
+public sealed record RunSnapshot(
+    string Scene,
+    int Distance,
+    int Score,
+    int Combo,
+    float Power,
+    string State,
+    bool Alive,
+    float TimeScale,
+    bool IsAiming,
+    float CameraX,
+    float CameraY)
+{
+    public static RunSnapshot Capture(GameHost host)
+    {
+        var scene = host.ActiveScene;
+        var camera = scene.FindWithTag("MainCamera");
+        var hud = scene.FindWithTag("Canvas")?.GetComponent<CanvasManagerScript>();
+        var player = scene.FindWithTag("Player")?.GetComponent<PlayerScript>();
+        bool alive = player is { Exists: true };
+        return new RunSnapshot(
+            scene.Name,
+            hud?.lastDistance ?? 0,
+            hud?.score ?? 0,
+            hud?.combo ?? 0,
+            alive ? Round(player!.currentPower) : 0f,
+            alive ? player!.state.ToString() : "Dead",
+            alive,
+            host.Clock.TimeScale,
+            alive && player!.isAiming,
+            Round(camera?.Transform.Position.X ?? 0f),
+            Round(camera?.Transform.Position.Y ?? 0f));
+    }
+
+    // reports compare equal across runs; keep them free of float noise in the last digits
+    private static float Round(float v) => MathF.Round(v, 3);
+}

@@ -1,0 +1,17 @@
+using Skyleap.Engine;
+
+namespace Skyleap.Scenes;
+
+/// <summary>The scene registry of the game: names and builders.</summary>
+public static class GameScenes
+{
+    public const string Forest = "Forest";
+
+    /// <summary>Where the program starts when no scene is asked for.</summary>
+    public const string StartScene = Forest;
+
+    public static void Register(GameHost host)
+    {
+        host.RegisterScene(Forest, ForestScene.Build);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Skyleap.Scenes;
+
+/// <summary>Texts of the run scenes.</summary>
+public static class GameTexts
+{
+    public const string DistanceStart = "0 m";
+    public const string ScoreStart = "<sprite=\"coins\" index=0> 0";
+    public const string Paused = "Paused";
+    public const string Resume = "Resume";
+    public const string Tips = "Tips";
+    public const string MainMenu = "Main Menu";
+    public const string ConfirmTitle = "Leave this run?";
+    public const string ConfirmBody = "Coins and records are only counted when a run ends.";
+    public const string Stay = "Stay";
+    public const string Leave = "Leave";
+    public const string Close = "Close";
+}
