@@ -72,21 +72,41 @@ public sealed class GameHost : IDisposable
             return false;
         }
         var survivors = new List<SceneObject>();
+        var carriedRoutines = new List<Routine>();
         if (activeScene != null)
         {
-            foreach (var o in activeScene.Objects)
-                if (o.SurvivesSceneLoad && !o.IsMarkedForDestroy) survivors.Add(o);
-            foreach (var o in activeScene.Objects)
-                if (!o.SurvivesSceneLoad && !o.IsMarkedForDestroy) activeScene.Destroy(o);
-            activeScene.DestroyMarked();
-            activeScene.Dispose();
+            var old = activeScene;
+            foreach (var o in old.Objects)
+                if (!o.IsMarkedForDestroy && CarriedOver(o)) survivors.Add(o);
+            // a survivor under a parent that goes is lifted out first, or the parent's destroy takes it along
+            foreach (var o in survivors)
+            {
+                if (o.Transform.Parent is not { } parent || CarriedOver(parent.Object)) continue;
+                var at = o.Transform.Position;
+                o.Transform.Parent = null;
+                o.Transform.Position = at;
+            }
+            foreach (var o in old.Objects)
+                if (!o.IsMarkedForDestroy && !CarriedOver(o)) old.Destroy(o);
+            old.DestroyMarked();
+            carriedRoutines = old.TakeRoutinesOf(survivors);
+            old.Dispose();
         }
         var scene = new Scene(this, name);
         foreach (var o in survivors) scene.Adopt(o);
+        scene.AdoptRoutines(carriedRoutines);
         activeScene = scene;
         Clock.ResetSceneTime();
         build(scene);
         return true;
+    }
+
+    /// <summary>An object goes into the next scene when it or a parent survives scene loads.</summary>
+    private static bool CarriedOver(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Object.SurvivesSceneLoad) return true;
+        return false;
     }
 
     /// <summary>Loads the named scene at the end of this frame; an unknown name is an error line.</summary>

@@ -24,12 +24,12 @@ internal sealed class MessageTable(GameHost host)
             try
             {
                 var parameters = method.GetParameters();
-                if (parameters.Length == 0) method.Invoke(component, null);
-                else method.Invoke(component, [Convert(argument, parameters[0].ParameterType)]);
+                object?[]? args = parameters.Length == 0 ? null : [Convert(argument, parameters[0].ParameterType)];
+                method.Invoke(component, BindingFlags.DoNotWrapExceptions, null, args, null);
             }
-            catch (TargetInvocationException e) when (!host.RethrowComponentErrors)
+            catch (Exception e) when (!host.RethrowComponentErrors)
             {
-                host.Log.Error($"message {name} to {target.Name} failed: {e.InnerException}");
+                host.Log.Error($"message {name} to {target.Name} failed: {e}");
             }
         }
         if (!received) host.Log.Error($"SendMessage {name} has no receiver on {target.Name}");

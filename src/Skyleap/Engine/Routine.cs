@@ -16,6 +16,9 @@ public sealed class Routine
 
     public Component Owner { get; }
 
+    /// <summary>The frame it was started in; its first resume is on a later frame.</summary>
+    internal long StartFrame { get; init; }
+
     public bool Finished { get; private set; }
 
     public void Stop() => Finished = true;

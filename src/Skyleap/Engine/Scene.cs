@@ -62,7 +62,9 @@ public sealed class Scene
         // the template may have placed the object relative to its own origin
         obj.Transform.Position = position;
         obj.Transform.RotationDegrees = rotationDegrees;
-        foreach (var c in obj.Components) Host.Call(c, ComponentCall.Created);
+        // by index: a Created may add components, which are created as they are added
+        int built = obj.Components.Count;
+        for (int i = 0; i < built; i++) Host.Call(obj.Components[i], ComponentCall.Created);
         return obj;
     }
 
@@ -112,7 +114,7 @@ public sealed class Scene
 
     internal Routine StartRoutine(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { StartFrame = Host.Clock.FrameCount };
         routines.Add(routine);
         routine.Advance();
         return routine;
@@ -151,7 +153,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.Finished) continue;
+            if (r.Finished || r.StartFrame == Host.Clock.FrameCount) continue;
             var owner = r.Owner.Object;
             if (owner.IsMarkedForDestroy || !owner.Exists)
             {
@@ -194,7 +196,25 @@ public sealed class Scene
         obj.Scene = this;
         objects.Add(obj);
         components.AddRange(obj.Components);
+        // its body belonged to the old scene's world; build it again in this one
+        foreach (var c in obj.Components)
+        {
+            if (c is not IPhysicsPart) continue;
+            Physics.MarkDirty(obj);
+            break;
+        }
     }
+
+    /// <summary>Hands over the routines owned by these objects (they survive a scene load).</summary>
+    internal List<Routine> TakeRoutinesOf(List<SceneObject> owners)
+    {
+        var set = new HashSet<SceneObject>(owners);
+        var taken = routines.FindAll(r => !r.Finished && set.Contains(r.Owner.Object));
+        routines.RemoveAll(r => set.Contains(r.Owner.Object));
+        return taken;
+    }
+
+    internal void AdoptRoutines(List<Routine> carried) => routines.AddRange(carried);
 
     internal void DeliverApplicationPause(bool paused)
     {

@@ -24,15 +24,15 @@ public class FrameOrderTests
                 TriggerEnter = (_, o) => log.Add("trigger " + o.Name),
                 OnStarted = _ => log.Add("start first"),
                 OnUpdated = _ => log.Add("update first"),
-                OnDestroyed = _ => log.Add("destroy first"),
             });
+            scene.CreateObject("victim").AddHook(new Hook { OnDestroyed = _ => log.Add("destroy victim") });
             scene.CreateObject("second").AddHook(new Hook
             {
                 OnStarted = _ => log.Add("start second"),
                 OnUpdated = h =>
                 {
                     log.Add("update second");
-                    h.Object.Scene.Destroy(h.Object.Scene.Find("first"));
+                    h.Object.Scene.Destroy(h.Object.Scene.Find("victim"));
                     host.LoadScene("next");
                 },
             });
@@ -62,7 +62,7 @@ public class FrameOrderTests
             "update first",
             "update second",
             "routine resumed",
-            "destroy first",
+            "destroy victim",
             "load next",
             "created newcomer",
         }, log);
@@ -123,6 +123,30 @@ public class FrameOrderTests
         log.Clear();
         host.Frame(TestHost.Dt);
         Assert.Equal(new[] { "start child value=7", "update spawner", "update child" }, log);
+    }
+
+    [Fact]
+    public void A_component_added_in_Created_is_created_once_and_starts_with_the_rest()
+    {
+        var log = new List<string>();
+        var template = new Template("t", o => o.AddComponent(new Hook
+        {
+            OnCreated = h =>
+            {
+                log.Add("created first");
+                h.Object.AddComponent(new Hook
+                {
+                    OnCreated = _ => log.Add("created added"),
+                    OnStarted = _ => log.Add("start added"),
+                });
+            },
+            OnStarted = _ => log.Add("start first"),
+        }));
+        var host = TestHost.Make(s => s.Instantiate(template, default));
+
+        host.Run(2);
+
+        Assert.Equal(new[] { "created first", "created added", "start first", "start added" }, log);
     }
 
     [Fact]

@@ -126,8 +126,9 @@ public sealed class PhysicsWorld
             body.FixedRotation = rb.FixedRotation;
             body.LinearDamping = rb.LinearDamping;
             body.IgnoreGravity = rb.GravityScale == 0f;
-            rb.Body = body;
+            // read before attaching: once attached, Velocity reads the new body's zero
             body.LinearVelocity = AetherConvert.ToAether(rb.Velocity);
+            rb.Body = body;
         }
         else
         {
@@ -261,6 +262,7 @@ public sealed class PhysicsWorld
         dispatching.Clear();
         dispatching.AddRange(events);
         events.Clear();
+        CancelRebuiltContacts();
         var host = scene.Host;
         foreach (var ev in dispatching)
         {
@@ -268,6 +270,36 @@ public sealed class PhysicsWorld
             Deliver(host, ev.B, ev.A, ev.Kind);
         }
         dispatching.Clear();
+    }
+
+    /// <summary>
+    /// A shape rebuilt outside the step (a rescale, an added collider) ends its contacts there and
+    /// begins them again inside the step: an exit followed by an enter of the same pair is no change.
+    /// </summary>
+    private void CancelRebuiltContacts()
+    {
+        for (int i = 0; i < dispatching.Count; i++)
+        {
+            var exit = dispatching[i];
+            var enterKind = exit.Kind switch
+            {
+                ContactKind.CollisionExit => ContactKind.CollisionEnter,
+                ContactKind.TriggerExit => ContactKind.TriggerEnter,
+                _ => (ContactKind?)null,
+            };
+            if (enterKind == null) continue;
+            for (int j = i + 1; j < dispatching.Count; j++)
+            {
+                var e = dispatching[j];
+                bool samePair = (ReferenceEquals(e.A, exit.A) && ReferenceEquals(e.B, exit.B))
+                                || (ReferenceEquals(e.A, exit.B) && ReferenceEquals(e.B, exit.A));
+                if (e.Kind != enterKind || !samePair) continue;
+                dispatching.RemoveAt(j);
+                dispatching.RemoveAt(i);
+                i--;
+                break;
+            }
+        }
     }
 
     private static void Deliver(GameHost host, SceneObject target, SceneObject other, ContactKind kind)

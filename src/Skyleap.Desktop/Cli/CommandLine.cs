@@ -1,0 +1,142 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Skyleap.Desktop.Cli;
+
+/// <summary>The result of reading the command line: options to run with, or an exit code to stop with.</summary>
+public sealed record ParseOutcome(GameOptions? Options, int ExitCode);
+
+/// <summary>
+/// The program's options. A bad option or value prints the errors and the usage to stderr and ends
+/// with exit code 2, before anything touches the data folder or the display.
+/// Input sources that choose each frame's pointer (an autoplayer, recording, replay) add their
+/// options here and are wired up in <see cref="Startup.InputSetup"/>.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private const int MinWindowSide = 160;
+    private const int MaxWindowSide = 16384;
+
+    public static ParseOutcome Parse(string[] args, IReadOnlyCollection<string> sceneNames, TextWriter stdout, TextWriter stderr)
+    {
+        var root = new RootCommand("Skyleap: drag to aim, release to leap.");
+
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Scene to start in: " + string.Join(", ", sceneNames) + ".",
+            HelpName = "NAME",
+            CustomParser = r => MatchScene(r, sceneNames),
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random generator (default: from the clock).", HelpName = "N" };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for saves and the log (default: $XDG_DATA_HOME/skyleap).",
+            HelpName = "DIR",
+        };
+        var window = new Option<WindowSize?>("--window")
+        {
+            Description = "Window size, e.g. 1280x720 (default: the largest 16:9 within 80 % of the monitor).",
+            HelpName = "WxH",
+            CustomParser = ParseWindowSize,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Cover the whole monitor." };
+        var mute = new Option<bool>("--mute") { Description = "No sound." };
+        var font = new Option<string?>("--font") { Description = "A TrueType or OpenType font file for all text.", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "No window: run the frames and stop." };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = $"Stop after N logical frames (headless default: {GameOptions.DefaultHeadlessFrames}).",
+            HelpName = "N",
+        };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary at the end to FILE, or '-' for stdout.", HelpName = "FILE|-" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG.", HelpName = "FILE" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate cap (for measuring frame times)." };
+        var artSheet = new Option<string?>("--art-sheet") { Hidden = true, HelpName = "FILE" };
+        var gallery = new Option<bool>("--gallery") { Hidden = true };
+
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more.");
+        });
+        font.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } f && !File.Exists(f)) r.AddError($"--font: no such file: {f}");
+        });
+        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, report, screenshot, uncapped, artSheet, gallery })
+            root.Add(o);
+
+        var parsed = root.Parse(args);
+        var errors = parsed.Errors.Select(e => e.Message).ToList();
+        if (errors.Count == 0 && parsed.GetValue(headless) && parsed.GetValue(screenshot) != null)
+            errors.Add("--screenshot needs a window; it cannot be used with --headless.");
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors) stderr.WriteLine("error: " + e);
+            stderr.WriteLine();
+            new HelpBuilder().Write(root, stderr);
+            return new ParseOutcome(null, UsageError);
+        }
+        // --help and --version carry their own action; anything else is ours to run.
+        if (parsed.Action != null)
+        {
+            var code = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+            return new ParseOutcome(null, code);
+        }
+
+        var givenSeed = parsed.GetValue(seed);
+        return new ParseOutcome(new GameOptions
+        {
+            Scene = parsed.GetValue(scene),
+            Seed = givenSeed ?? ClockSeed(),
+            SeedGiven = givenSeed.HasValue,
+            DataDir = parsed.GetValue(dataDir),
+            Window = parsed.GetValue(window),
+            Fullscreen = parsed.GetValue(fullscreen),
+            Mute = parsed.GetValue(mute),
+            FontFile = parsed.GetValue(font),
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            Report = parsed.GetValue(report),
+            Screenshot = parsed.GetValue(screenshot),
+            Uncapped = parsed.GetValue(uncapped),
+            ArtSheet = parsed.GetValue(artSheet),
+            Gallery = parsed.GetValue(gallery),
+        }, 0);
+    }
+
+    /// <summary>Reads "WxH"; null when it is not two whole numbers in range.</summary>
+    public static WindowSize? TryParseWindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return null;
+        return new WindowSize(w, h);
+    }
+
+    private static WindowSize? ParseWindowSize(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var size = TryParseWindowSize(text);
+        if (size == null)
+            r.AddError($"--window: '{text}' is not a size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide}).");
+        return size;
+    }
+
+    private static string? MatchScene(ArgumentResult r, IReadOnlyCollection<string> names)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        foreach (var n in names)
+            if (string.Equals(n, text, StringComparison.OrdinalIgnoreCase)) return n;
+        r.AddError($"--scene: no scene named '{text}'; scenes: {string.Join(", ", names)}.");
+        return null;
+    }
+
+    // An unseeded run still gets a recorded seed, so its report can reproduce it.
+    private static int ClockSeed() => (int)(DateTime.UtcNow.Ticks & 0x7FFF_FFFF);
+}

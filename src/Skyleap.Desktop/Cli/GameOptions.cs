@@ -1,0 +1,54 @@
+namespace Skyleap.Desktop.Cli;
+
+/// <summary>A window size in pixels, from <c>--window WxH</c>.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public override string ToString() => $"{Width}x{Height}";
+}
+
+/// <summary>What the command line asked for, already checked.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Frames a headless run takes when <c>--frames</c> is not given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>The scene to start in; null for the game's start scene.</summary>
+    public string? Scene { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>False when the seed was drawn from the clock.</summary>
+    public bool SeedGiven { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>Null for the default size (the largest 16:9 within 80 % of the monitor).</summary>
+    public WindowSize? Window { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? FontFile { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Logical frames to run; null runs until the window closes (headless: the default count).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>"-" for stdout, else a file path; null for no report.</summary>
+    public string? Report { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    /// <summary>No frame cap: for measuring frame times.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Developer aid: writes every sprite into one PNG and exits.</summary>
+    public string? ArtSheet { get; init; }
+
+    /// <summary>Developer aid: starts in a scene that shows the art and widgets.</summary>
+    public bool Gallery { get; init; }
+
+    public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
+}

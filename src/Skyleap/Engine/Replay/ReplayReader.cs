@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Skyleap.Engine.Replay;
+
+/// <summary>
+/// Reads a replay file (see <see cref="ReplayFormat"/>). Anything malformed or missing, a
+/// truncated file included, is a <see cref="ReplayFormatException"/> naming the file and line.
+/// </summary>
+public static class ReplayReader
+{
+    /// <exception cref="ReplayFormatException">The text is not a whole, valid replay.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static ReplayFile Read(string path)
+    {
+        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        return Parse(reader, path);
+    }
+
+    /// <param name="fileName">Named in error messages.</param>
+    public static ReplayFile Parse(TextReader reader, string fileName)
+    {
+        var lines = new LineSource(reader, fileName);
+
+        var magic = lines.Expect("the first line 'skyleap-replay 1'");
+        var head = Split(magic, 2);
+        if (head == null || head[0] != ReplayFormat.Magic)
+            throw lines.Error($"not a replay file: the first line must be '{ReplayFormat.Magic} {ReplayFormat.Version}'");
+        if (!int.TryParse(head[1], NumberStyles.None, ReplayFormat.Culture, out int version))
+            throw lines.Error($"bad version '{head[1]}'");
+        if (version != ReplayFormat.Version)
+            throw lines.Error($"replay version {version} is not supported (this build reads version {ReplayFormat.Version})");
+
+        var seedLine = Split(lines.Expect("'seed N'"), 2);
+        if (seedLine == null || seedLine[0] != ReplayFormat.SeedKeyword)
+            throw lines.Error("expected 'seed N'");
+        if (!int.TryParse(seedLine[1], NumberStyles.AllowLeadingSign, ReplayFormat.Culture, out int seed))
+            throw lines.Error($"bad seed '{seedLine[1]}'");
+
+        var sceneLine = Split(lines.Expect("'scene NAME'"), 2);
+        if (sceneLine == null || sceneLine[0] != ReplayFormat.SceneKeyword)
+            throw lines.Error("expected 'scene NAME'");
+        string scene = sceneLine[1];
+
+        var settings = new List<KeyValuePair<string, int>>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        var frames = new List<InputFrame>();
+        while (true)
+        {
+            var text = lines.Expect("a frame or the closing 'end N' line (is the file truncated?)");
+            if (text.StartsWith(ReplayFormat.SettingKeyword + " ", StringComparison.Ordinal))
+            {
+                if (frames.Count > 0) throw lines.Error("a setting line after the first frame");
+                var parts = Split(text, 3);
+                if (parts == null) throw lines.Error("expected 'setting KEY VALUE'");
+                if (!int.TryParse(parts[2], NumberStyles.AllowLeadingSign, ReplayFormat.Culture, out int value))
+                    throw lines.Error($"bad value '{parts[2]}' for setting {parts[1]}");
+                if (!keys.Add(parts[1])) throw lines.Error($"setting {parts[1]} is given twice");
+                settings.Add(new KeyValuePair<string, int>(parts[1], value));
+                continue;
+            }
+            if (text.StartsWith(ReplayFormat.EndKeyword + " ", StringComparison.Ordinal))
+            {
+                var parts = Split(text, 2);
+                if (parts == null || !int.TryParse(parts[1], NumberStyles.None, ReplayFormat.Culture, out int count))
+                    throw lines.Error("expected 'end N' with the number of frames");
+                if (count != frames.Count)
+                    throw lines.Error($"the end line says {count} frames but the file has {frames.Count} (is the file truncated?)");
+                break;
+            }
+            frames.Add(ParseFrame(text, lines));
+        }
+
+        // blank lines after the end are harmless (an editor's final newline)
+        for (var rest = lines.Next(); rest != null; rest = lines.Next())
+            if (rest.Trim().Length > 0) throw lines.Error("text after the end line");
+        return new ReplayFile(fileName, seed, scene, settings, frames);
+    }
+
+    private static InputFrame ParseFrame(string text, LineSource lines)
+    {
+        var parts = Split(text, 3);
+        if (parts == null) throw lines.Error($"expected a frame 'FLAGS X Y', got '{Shorten(text)}'");
+        var flags = parts[0];
+        bool down = false, up = false, held = false, back = false, paused = false;
+        if (flags != ReplayFormat.NoFlags.ToString())
+        {
+            foreach (char c in flags)
+            {
+                ref bool flag = ref down;
+                switch (c)
+                {
+                    case 'D': flag = ref down; break;
+                    case 'U': flag = ref up; break;
+                    case 'H': flag = ref held; break;
+                    case 'B': flag = ref back; break;
+                    case 'P': flag = ref paused; break;
+                    default: throw lines.Error($"unknown frame flag '{c}' (flags are {ReplayFormat.FlagLetters} or '-')");
+                }
+                if (flag) throw lines.Error($"frame flag '{c}' is given twice");
+                flag = true;
+            }
+        }
+        float x = ParseCoordinate(parts[1], lines, "x");
+        float y = ParseCoordinate(parts[2], lines, "y");
+        return new InputFrame(down, up, held, new Vector2(x, y), back, paused);
+    }
+
+    private static float ParseCoordinate(string text, LineSource lines, string axis)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, ReplayFormat.Culture, out float v))
+            throw lines.Error($"bad pointer {axis} '{Shorten(text)}'");
+        return v;
+    }
+
+    // exactly n fields separated by single spaces, none empty; null otherwise
+    private static string[]? Split(string text, int n)
+    {
+        var parts = text.Split(' ');
+        if (parts.Length != n) return null;
+        foreach (var p in parts)
+            if (p.Length == 0) return null;
+        return parts;
+    }
+
+    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
+
+    private sealed class LineSource(TextReader reader, string fileName)
+    {
+        /// <summary>1-based number of the line last read; one past the end once the file is used up.</summary>
+        public int Number { get; private set; }
+
+        public string? Next()
+        {
+            Number++;
+            return reader.ReadLine();
+        }
+
+        public string Expect(string what) =>
+            Next() ?? throw Error($"the file ends where {what} should be");
+
+        public ReplayFormatException Error(string problem) => new(fileName, Number, problem);
+    }
+}

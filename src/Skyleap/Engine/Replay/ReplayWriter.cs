@@ -1,0 +1,106 @@
+using System.Text;
+
+namespace Skyleap.Engine.Replay;
+
+/// <summary>
+/// Records what another input provider returns, frame by frame, into a replay file. The store
+/// values named by the game are read when the writer is made, so make it before the run's first
+/// frame (the first-run tip marks itself shown as soon as the scene starts). The closing line is
+/// written by <see cref="Finish"/> or <see cref="Dispose"/>; a file without it reads as truncated.
+/// </summary>
+public sealed class ReplayWriter : IInputProvider, IDisposable
+{
+    private readonly IInputProvider inner;
+    private readonly StreamWriter writer;
+    private readonly char[] line = new char[96];
+    private bool finished;
+
+    /// <param name="settingKeys">The store keys that change play; those with a value are recorded.</param>
+    public ReplayWriter(string path, IInputProvider inner, int seed, string scene, ISettingsStore settings, IEnumerable<string> settingKeys)
+    {
+        ArgumentNullException.ThrowIfNull(inner);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(settingKeys);
+        if (!IsWord(scene)) throw new ArgumentException($"scene name '{scene}' cannot be written to a replay", nameof(scene));
+        var header = new StringBuilder();
+        header.Append(ReplayFormat.Magic).Append(' ').Append(ReplayFormat.Version).Append('\n');
+        header.Append(ReplayFormat.SeedKeyword).Append(' ').Append(seed.ToString(ReplayFormat.Culture)).Append('\n');
+        header.Append(ReplayFormat.SceneKeyword).Append(' ').Append(scene).Append('\n');
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var key in settingKeys)
+        {
+            if (!IsWord(key)) throw new ArgumentException($"setting key '{key}' cannot be written to a replay", nameof(settingKeys));
+            if (!seen.Add(key) || !settings.HasKey(key)) continue;
+            header.Append(ReplayFormat.SettingKeyword).Append(' ').Append(key).Append(' ')
+                .Append(settings.GetInt(key, 0).ToString(ReplayFormat.Culture)).Append('\n');
+        }
+
+        this.inner = inner;
+        FileName = path;
+        writer = new StreamWriter(path, append: false, new UTF8Encoding(false), bufferSize: 1 << 16) { NewLine = "\n" };
+        writer.Write(header.ToString());
+    }
+
+    public string FileName { get; }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int FrameCount { get; private set; }
+
+    public InputFrame Next(GameHost host)
+    {
+        var frame = inner.Next(host);
+        if (!finished)
+        {
+            WriteFrame(frame);
+            FrameCount++;
+        }
+        return frame;
+    }
+
+    /// <summary>Writes the closing line and closes the file; frames after it are passed on but not recorded.</summary>
+    public void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        writer.Write(ReplayFormat.EndKeyword);
+        writer.Write(' ');
+        writer.Write(FrameCount.ToString(ReplayFormat.Culture));
+        writer.Write('\n');
+        writer.Dispose();
+    }
+
+    public void Dispose() => Finish();
+
+    // formatted into a reused buffer: recording must not add garbage to every frame
+    private void WriteFrame(in InputFrame f)
+    {
+        var span = line.AsSpan();
+        int n = 0;
+        if (f.PointerDown) span[n++] = 'D';
+        if (f.PointerUp) span[n++] = 'U';
+        if (f.PointerHeld) span[n++] = 'H';
+        if (f.BackPressed) span[n++] = 'B';
+        if (f.ApplicationPaused) span[n++] = 'P';
+        if (n == 0) span[n++] = ReplayFormat.NoFlags;
+        span[n++] = ' ';
+        n += Format(f.PointerPosition.X, span[n..]);
+        span[n++] = ' ';
+        n += Format(f.PointerPosition.Y, span[n..]);
+        span[n++] = '\n';
+        writer.Write(span[..n]);
+    }
+
+    private static int Format(float value, Span<char> into)
+    {
+        value.TryFormat(into, out int written, "R", ReplayFormat.Culture);
+        return written;
+    }
+
+    private static bool IsWord(string? s)
+    {
+        if (string.IsNullOrEmpty(s)) return false;
+        foreach (char c in s)
+            if (char.IsWhiteSpace(c) || char.IsControl(c)) return false;
+        return true;
+    }
+}

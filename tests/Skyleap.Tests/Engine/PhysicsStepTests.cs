@@ -1,0 +1,118 @@
+using System.Numerics;
+using Skyleap.Engine;
+using Skyleap.Engine.Physics;
+
+namespace Skyleap.Tests.Engine;
+
+/// <summary>Fixed physics steps fed by scaled game time; gravity and the gravity switch.</summary>
+public class PhysicsStepTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.3f)]
+    public void A_body_falls_at_about_9_81_after_one_second_of_game_time(float timeScale)
+    {
+        SceneObject ball = null!;
+        var host = TestHost.Make(s => ball = s.Ball("ball", new Vector2(0f, 10f)));
+        host.Clock.TimeScale = timeScale;
+
+        host.Run((int)MathF.Round(60f / timeScale));
+
+        var v = ball.GetComponent<Rigidbody2D>()!.Velocity;
+        Assert.InRange(v.Y, -9.81f - 0.25f, -9.81f + 0.25f);
+        Assert.InRange(ball.Transform.Position.Y, 10f - 4.905f - 0.3f, 10f - 4.905f + 0.3f);
+        Assert.InRange(host.ActiveScene.Physics.StepCount, 49, 51);
+    }
+
+    [Fact]
+    public void No_physics_step_runs_at_time_scale_zero()
+    {
+        SceneObject ball = null!;
+        var host = TestHost.Make(s => ball = s.Ball("ball", new Vector2(0f, 10f)));
+        host.Run(10);
+        long steps = host.ActiveScene.Physics.StepCount;
+        float y = ball.Transform.Position.Y;
+
+        host.Clock.TimeScale = 0f;
+        host.Run(120);
+
+        Assert.Equal(steps, host.ActiveScene.Physics.StepCount);
+        Assert.Equal(y, ball.Transform.Position.Y);
+
+        host.Clock.TimeScale = 1f;
+        host.Run(10);
+        Assert.True(host.ActiveScene.Physics.StepCount > steps);
+        Assert.True(ball.Transform.Position.Y < y);
+    }
+
+    [Fact]
+    public void A_long_frame_runs_at_most_eight_steps_and_drops_the_backlog()
+    {
+        var host = TestHost.Make(s => s.Ball("ball", Vector2.Zero));
+
+        host.Frame(2f);
+        Assert.Equal(PhysicsWorld.MaxStepsPerFrame, host.ActiveScene.Physics.StepCount);
+
+        host.Frame(TestHost.Dt);
+        Assert.InRange(host.ActiveScene.Physics.StepCount, 8, 9);
+    }
+
+    [Fact]
+    public void Gravity_scale_zero_holds_a_body_still()
+    {
+        SceneObject ball = null!;
+        var host = TestHost.Make(s =>
+        {
+            ball = s.Ball("ball", new Vector2(0f, 10f));
+            ball.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
+        });
+
+        host.RunSeconds(1f);
+
+        Assert.Equal(10f, ball.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Switching_gravity_back_on_wakes_a_sleeping_body()
+    {
+        SceneObject ball = null!, ground = null!;
+        var host = TestHost.Make(s =>
+        {
+            ground = s.Box("ground", Vector2.Zero, new Vector2(10f, 1f));
+            ball = s.Ball("ball", new Vector2(0f, 1f));
+        });
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        host.RunSeconds(3f);
+        Assert.False(rb.Body!.Awake); // resting bodies fall asleep
+
+        rb.GravityScale = 0f;
+        host.ActiveScene.Destroy(ground);
+        host.RunSeconds(1f);
+        float hoverY = ball.Transform.Position.Y;
+        Assert.InRange(hoverY, 0.7f, 0.8f);
+        Assert.False(rb.Body!.Awake); // asleep again in mid air, nothing under it
+
+        rb.GravityScale = 1f;
+        host.RunSeconds(1f);
+
+        Assert.True(ball.Transform.Position.Y < hoverY - 4f);
+    }
+
+    [Fact]
+    public void Velocity_set_before_the_body_exists_is_applied()
+    {
+        SceneObject ball = null!;
+        var host = TestHost.Make(s =>
+        {
+            ball = s.Ball("ball", Vector2.Zero);
+            var rb = ball.GetComponent<Rigidbody2D>()!;
+            rb.GravityScale = 0f;
+            rb.Velocity = new Vector2(3f, 0f);
+        });
+
+        host.RunSeconds(1f);
+
+        Assert.InRange(ball.Transform.Position.X, 2.8f, 3.2f);
+    }
+}
