@@ -93,7 +93,8 @@ public sealed partial class PlayerScript : Component
         if (delayResetGravity > 0f)
         {
             delayResetGravity -= Time.DeltaTime;
-            if (delayResetGravity < 0f) Body.GravityScale = 1f;
+            // a countdown that lands exactly on 0 must still bring gravity back
+            if (delayResetGravity <= 0f) Body.GravityScale = 1f;
         }
     }
 
@@ -200,6 +201,8 @@ public sealed partial class PlayerScript : Component
     /// <summary>A held item of the matching kind absorbs the hit; otherwise the character dies.</summary>
     public void IsHit(int type)
     {
+        // a second hit before the character is gone must not die (and end the run) twice
+        if (Object.IsMarkedForDestroy) return;
         Inventory.ItemType? absorber = type switch
         {
             0 => Inventory.ItemType.ShieldFire,

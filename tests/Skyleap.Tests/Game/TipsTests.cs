@@ -1,0 +1,199 @@
+using Skyleap.Engine;
+using Skyleap.Engine.Storage;
+using Skyleap.Engine.Ui;
+using Skyleap.Menu;
+using Skyleap.Run;
+using Skyleap.Scenes;
+
+namespace Skyleap.Tests.Game;
+
+/// <summary>The tips panel's pages and groups, and the first-run tip that shows once per installation.</summary>
+public class TipsTests
+{
+    /// <summary>A closed panel of six pictures p0..p5 with captions c0..c5, its buttons inside it.</summary>
+    private static TipsPanelScript Panel(SmallRun run, int[] starts, int[] ends)
+    {
+        var scene = run.Scene;
+        var obj = scene.CreateObject("PanelTips");
+        var tips = obj.AddComponent<TipsPanelScript>();
+        tips.panelTips = obj;
+        for (int i = 0; i < 6; i++)
+        {
+            tips.spriteList.Add("p" + i);
+            tips.captionList.Add("c" + i);
+        }
+        tips.startList.AddRange(starts);
+        tips.endList.AddRange(ends);
+        T Child<T>(string name) where T : Component, new()
+        {
+            var o = scene.CreateObject(name);
+            o.Transform.Parent = obj.Transform;
+            return o.AddComponent<T>();
+        }
+        tips.imageTips = Child<Image>("ImageTips");
+        tips.textTips = Child<Label>("TextTips");
+        tips.textCaption = Child<Label>("TextCaption");
+        tips.btnNext = Child<Button>("Next");
+        tips.btnNext.OnClick = tips.OnClick_btnNext;
+        tips.btnPrevious = Child<Button>("Previous");
+        tips.btnPrevious.OnClick = tips.OnClick_btnPrevious;
+        tips.btnClose = Child<Button>("Close");
+        tips.btnClose.OnClick = tips.OnClick_btnClose;
+        obj.SetActive(false);
+        run.Hud.tipsPanelScript = tips;
+        return tips;
+    }
+
+    private static (string Picture, string Caption, string Counter) Page(TipsPanelScript tips) =>
+        (tips.imageTips!.SpriteId, tips.textCaption!.Text, tips.textTips!.Text);
+
+    [Fact]
+    public void A_group_pages_from_its_first_picture_and_next_on_its_last_page_closes_the_panel()
+    {
+        using var run = new SmallRun();
+        var tips = Panel(run, [0, 3], [2, 5]);
+
+        Assert.True(tips.ShowTips(1));
+        Assert.True(tips.panelTips!.ActiveSelf);
+        Assert.Equal(("p3", "c3", "Tips 1 / 3"), Page(tips));
+        Assert.False(tips.btnPrevious!.Interactable);
+
+        tips.btnNext!.Click();
+        Assert.Equal(("p4", "c4", "Tips 2 / 3"), Page(tips));
+        Assert.True(tips.btnPrevious.Interactable);
+        tips.btnNext.Click();
+        Assert.Equal(("p5", "c5", "Tips 3 / 3"), Page(tips));
+
+        tips.btnPrevious.Click();
+        Assert.Equal(("p4", "c4", "Tips 2 / 3"), Page(tips));
+        tips.btnPrevious.Click();
+        Assert.Equal(("p3", "c3", "Tips 1 / 3"), Page(tips));
+        Assert.False(tips.btnPrevious.Interactable);
+        tips.btnPrevious.Click(); // not interactable on the first page
+        Assert.Equal(1, tips.current);
+
+        tips.btnNext.Click();
+        tips.btnNext.Click();
+        tips.btnNext.Click();
+        Assert.False(tips.panelTips.ActiveSelf);
+    }
+
+    [Fact]
+    public void All_pages_at_once_start_at_the_first_picture()
+    {
+        using var run = new SmallRun();
+        var tips = Panel(run, [0, 3], [2, 5]);
+
+        Assert.True(tips.ShowTips(-1));
+
+        Assert.Equal(("p0", "c0", "Tips 1 / 6"), Page(tips));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-2)]
+    public void An_unknown_group_opens_nothing_and_its_check_does_not_pause(int group)
+    {
+        using var run = new SmallRun();
+        var tips = Panel(run, [0, 3], [2, 5]);
+        var trigger = run.Scene.CreateObject("Trigger").AddComponent<TipsLevel1Script>();
+        trigger.tipsPanel = tips;
+        trigger.canvasManager = run.Hud;
+
+        Assert.False(tips.ShowTips(group));
+        trigger.CheckTips(group);
+
+        Assert.False(tips.panelTips!.ActiveSelf);
+        Assert.Equal(0, tips.current);
+        Assert.False(run.Hud.panelPause!.ActiveSelf);
+        Assert.Equal(1f, run.Clock.TimeScale);
+
+        trigger.CheckTips(0);
+        Assert.True(tips.panelTips.ActiveSelf);
+        Assert.True(run.Hud.panelPause.ActiveSelf);
+        Assert.Equal(0f, run.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_one_page_group_closes_on_next_when_the_button_was_left_interactable()
+    {
+        using var run = new SmallRun();
+        var tips = Panel(run, [0, 2], [1, 2]);
+        tips.btnNext!.Interactable = false;
+
+        tips.ShowTips(1);
+        Assert.Equal(("p2", "c2", "Tips 1 / 1"), Page(tips));
+        Assert.False(tips.btnNext.Interactable); // a last page never enables next
+        tips.btnClose!.Click();
+        Assert.False(tips.panelTips!.ActiveSelf);
+
+        tips.ShowTips(0); // a two-page group enables it
+        Assert.True(tips.btnNext.Interactable);
+        tips.ShowTips(1);
+        Assert.Equal(("p2", "c2", "Tips 1 / 1"), Page(tips));
+        tips.btnNext.Click();
+        Assert.False(tips.panelTips.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hud_pauses_behind_a_requested_group_even_when_none_opened_and_closing_does_not_resume()
+    {
+        using var run = new SmallRun();
+        var tips = Panel(run, [0, 3], [2, 5]);
+
+        run.Hud.ShowTips(5);
+        Assert.False(tips.panelTips!.ActiveSelf);
+        Assert.True(run.Hud.panelPause!.ActiveSelf);
+        Assert.Equal(0f, run.Clock.TimeScale);
+
+        run.Hud.OnClick_ButtonResume();
+        run.Hud.ShowTips(1);
+        Assert.True(tips.panelTips.ActiveSelf);
+        Assert.Equal(0f, run.Clock.TimeScale);
+        tips.btnClose!.Click();
+        Assert.False(tips.panelTips.ActiveSelf);
+        Assert.True(run.Hud.panelPause.ActiveSelf);
+        Assert.Equal(0f, run.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_tips_button_of_the_pause_panel_shows_every_page_and_leaves_time_alone()
+    {
+        using var run = new SmallRun();
+        var tips = Panel(run, [0, 3], [2, 5]);
+
+        run.Hud.OnClick_ButtonTips();
+
+        Assert.Equal(("p0", "c0", "Tips 1 / 6"), Page(tips));
+        Assert.False(run.Hud.panelPause!.ActiveSelf);
+        Assert.Equal(1f, run.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_first_run_shows_its_tips_once_per_installation_and_pauses_behind_them()
+    {
+        var store = new MemorySettingsStore();
+        string key = MyPreferences.KeyTipsPrefix + TipPages.FirstRunTipName;
+        using (var first = new RunFixture(firstRunTipsSeen: false, store: store))
+        {
+            var panel = first.Scene.Find("PanelTips")!;
+            Assert.True(panel.ActiveSelf);
+            Assert.Equal("Tips 1 / " + TipPages.Pages.Length, first.Scene.Find("TextTips")!.GetComponent<Label>()!.Text);
+            Assert.Equal(1, store.GetInt(key, 0)); // recorded as soon as it shows
+            Assert.True(first.Hud.panelPause!.ActiveSelf);
+            Assert.Equal(0f, first.Host.Clock.TimeScale);
+
+            first.Scene.Find("ButtonClose")!.GetComponent<Button>()!.Click();
+            Assert.False(panel.ActiveSelf);
+            Assert.True(first.Hud.panelPause.ActiveSelf);
+            Assert.Equal(0f, first.Host.Clock.TimeScale);
+            first.Scene.Find("ButtonResume")!.GetComponent<Button>()!.Click();
+            Assert.Equal(1f, first.Host.Clock.TimeScale);
+        }
+
+        using var second = new RunFixture(firstRunTipsSeen: false, store: store);
+        Assert.False(second.Scene.Find("PanelTips")!.ActiveSelf);
+        Assert.False(second.Hud.panelPause!.ActiveSelf);
+        Assert.Equal(1f, second.Host.Clock.TimeScale);
+    }
+}
