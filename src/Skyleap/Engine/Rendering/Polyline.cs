@@ -44,12 +44,15 @@ public sealed class Polyline : Component
     public void SetPoints(IReadOnlyList<Vector3> newPoints)
     {
         points.Clear();
+        // one growth to the right size instead of doubling up from empty on a fresh line
+        points.EnsureCapacity(newPoints.Count);
         for (int i = 0; i < newPoints.Count; i++) points.Add(newPoints[i]);
     }
 
     public void SetColors(IReadOnlyList<Color32> newColors)
     {
         colors.Clear();
+        colors.EnsureCapacity(newColors.Count);
         for (int i = 0; i < newColors.Count; i++) colors.Add(newColors[i]);
     }
 

@@ -22,7 +22,7 @@ public static class ReplayReader
     {
         var lines = new LineSource(reader, fileName);
 
-        var magic = lines.Expect("the first line 'skyleap-replay 1'");
+        var magic = lines.Expect("the file is empty; a replay starts with 'skyleap-replay 1'");
         var head = Split(magic, 2);
         if (head == null || head[0] != ReplayFormat.Magic)
             throw lines.Error($"not a replay file: the first line must be '{ReplayFormat.Magic} {ReplayFormat.Version}'");
@@ -31,13 +31,13 @@ public static class ReplayReader
         if (version != ReplayFormat.Version)
             throw lines.Error($"replay version {version} is not supported (this build reads version {ReplayFormat.Version})");
 
-        var seedLine = Split(lines.Expect("'seed N'"), 2);
+        var seedLine = Split(lines.Expect("the file ends where 'seed N' should be"), 2);
         if (seedLine == null || seedLine[0] != ReplayFormat.SeedKeyword)
             throw lines.Error("expected 'seed N'");
         if (!int.TryParse(seedLine[1], NumberStyles.AllowLeadingSign, ReplayFormat.Culture, out int seed))
             throw lines.Error($"bad seed '{seedLine[1]}'");
 
-        var sceneLine = Split(lines.Expect("'scene NAME'"), 2);
+        var sceneLine = Split(lines.Expect("the file ends where 'scene NAME' should be"), 2);
         if (sceneLine == null || sceneLine[0] != ReplayFormat.SceneKeyword)
             throw lines.Error("expected 'scene NAME'");
         string scene = sceneLine[1];
@@ -47,7 +47,7 @@ public static class ReplayReader
         var frames = new List<InputFrame>();
         while (true)
         {
-            var text = lines.Expect("a frame or the closing 'end N' line (is the file truncated?)");
+            var text = lines.Expect("the file ends without its closing 'end N' line: it is truncated");
             if (text.StartsWith(ReplayFormat.SettingKeyword + " ", StringComparison.Ordinal))
             {
                 if (frames.Count > 0) throw lines.Error("a setting line after the first frame");
@@ -136,8 +136,7 @@ public static class ReplayReader
             return reader.ReadLine();
         }
 
-        public string Expect(string what) =>
-            Next() ?? throw Error($"the file ends where {what} should be");
+        public string Expect(string problemAtEnd) => Next() ?? throw Error(problemAtEnd);
 
         public ReplayFormatException Error(string problem) => new(fileName, Number, problem);
     }

@@ -1,0 +1,81 @@
+using Skyleap.Engine;
+using Skyleap.Engine.Ui;
+using Skyleap.Menu;
+using Skyleap.Player;
+using Skyleap.Run;
+
+namespace Skyleap.Tests.Run;
+
+public class AutoPlayerTests
+{
+    private const int Minute = 3600;
+
+    [Theory]
+    [InlineData(1, true, MyPreferences.CONTROL_PUSH)]
+    [InlineData(7, false, MyPreferences.CONTROL_PUSH)]
+    [InlineData(42, true, MyPreferences.CONTROL_PULL)]
+    public void The_bot_keeps_a_forest_run_going_for_a_minute(int seed, bool tipsSeen, int control)
+    {
+        using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen, control));
+        var bot = new AutoPlayer(seed);
+        int airPresses = 0;
+        var watched = new WatchingInput(bot, (h, f) =>
+        {
+            if (f.PointerDown && BotRuns.Player(h) is { state: not PlayerScript.State.Landed } && h.Clock.TimeScale > 0f) airPresses++;
+        });
+
+        BotRuns.Play(host, watched, Minute);
+
+        var end = RunSnapshot.Capture(host);
+        Assert.True(end.Alive);
+        Assert.True(end.Distance > 50, $"only {end.Distance} m");
+        Assert.NotEqual(0f, end.TimeScale);
+        Assert.True(bot.Launches >= 10, $"only {bot.Launches} launches");
+        Assert.True(airPresses > 0, "never leapt a second time in the air");
+        // the first run opens the tips over a paused game: close, then resume
+        Assert.Equal(tipsSeen ? 0 : 2, bot.Clicks);
+        Assert.Empty(BotRuns.Errors(host));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_run_and_another_seed_another()
+    {
+        RunSnapshot Run(int seed)
+        {
+            using var host = BotRuns.Host(seed, BotRuns.Store());
+            BotRuns.Play(host, new AutoPlayer(seed), Minute);
+            return RunSnapshot.Capture(host);
+        }
+
+        var first = Run(3);
+        Assert.Equal(first, Run(3));
+        Assert.NotEqual(first, Run(4));
+    }
+
+    [Theory]
+    [InlineData(MyPreferences.CONTROL_PUSH)]
+    [InlineData(MyPreferences.CONTROL_PULL)]
+    public void The_bot_never_presses_the_pause_button_nor_any_widget_but_the_panel_buttons(int control)
+    {
+        string[] panelButtons = [AutoPlayer.TipsCloseButton, AutoPlayer.TipsNextButton, AutoPlayer.ResumeButton];
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen: seed % 2 == 0, control));
+            var pauseRect = host.ActiveScene.Find(AutoPlayer.PauseButton)!.GetComponent<Button>()!.Rect;
+            int presses = 0;
+            var watched = new WatchingInput(new AutoPlayer(seed), (h, f) =>
+            {
+                if (!f.PointerDown) return;
+                presses++;
+                var at = UiSystem.ToCanvas(f.PointerPosition);
+                Assert.False(pauseRect.Contains(at), $"press at {f.PointerPosition} is on the pause button");
+                Assert.InRange(f.PointerPosition.X, 0f, UiCanvas.Width);
+                Assert.InRange(f.PointerPosition.Y, 0f, UiCanvas.Height);
+                var top = UiSystem.TopWidgetAt(h.ActiveScene, at);
+                if (top != null) Assert.Contains(top.Object.Name, panelButtons);
+            });
+            BotRuns.Play(host, watched, Minute);
+            Assert.True(presses > 10);
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Skyleap.Engine;
+using Skyleap.Engine.Replay;
+using Skyleap.Engine.Storage;
+using Skyleap.Menu;
+using Skyleap.Run;
+using Skyleap.Scenes;
+
+namespace Skyleap.Tests.Run;
+
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("skyleap-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string PathOf(string name) => Path.Combine(folder, name);
+
+    [Theory]
+    [InlineData(11, true, MyPreferences.CONTROL_PUSH, 0)]
+    // the tips open on a first run and pull control flies against the drag: a replay that
+    // ignored the recorded store would fly the other way or press into a panel that is not there
+    [InlineData(12, false, MyPreferences.CONTROL_PULL, 3)]
+    public void A_recorded_bot_run_replays_to_the_same_end_on_a_fresh_host(int seed, bool tipsSeen, int control, int upgrades)
+    {
+        var path = PathOf("run.replay");
+        var store = BotRuns.Store(tipsSeen, control);
+        if (upgrades > 0) store.SetInt(MyPreferences.KeyShieldFire, upgrades);
+        var before = ReplaySettings.Keys.Where(store.HasKey).ToDictionary(k => k, k => store.GetInt(k, 0));
+        RunSnapshot recorded;
+        using (var host = BotRuns.Host(seed, store))
+        using (var writer = new ReplayWriter(path, new AutoPlayer(seed), seed, GameScenes.Forest, store, ReplaySettings.Keys))
+        {
+            BotRuns.Play(host, writer, 3600);
+            writer.Finish();
+            recorded = RunSnapshot.Capture(host);
+        }
+
+        var replay = ReplayReader.Read(path);
+        Assert.Equal(seed, replay.Seed);
+        Assert.Equal(GameScenes.Forest, replay.Scene);
+        Assert.Equal(3600, replay.Frames.Count);
+        // the values from before the run, not the tip that marked itself shown during it
+        Assert.Equal(before, replay.Settings.ToDictionary(s => s.Key, s => s.Value));
+        Assert.True(store.HasKey(BotRuns.TipsKey));
+
+        var replayStore = replay.CreateSettingsStore();
+        using var again = BotRuns.Host(replay.Seed, replayStore, replay.Scene);
+        var input = new ReplayInput(replay);
+        BotRuns.Play(again, input, 3600);
+        Assert.True(input.Finished);
+        Assert.Equal(recorded, RunSnapshot.Capture(again));
+        Assert.True(recorded.Distance > 50);
+    }
+
+    [Fact]
+    public void Frames_come_back_exactly_and_the_replay_then_gives_empty_frames()
+    {
+        InputFrame[] frames =
+        [
+            InputFrame.None,
+            InputFrame.Press(0.1f, 719.99994f),
+            InputFrame.Hold(1e-7f, -3.25f),
+            InputFrame.Release(1279.5f, 360f),
+            InputFrame.Back,
+            new(true, true, true, new Vector2(float.Epsilon, 123456.79f), true, true),
+            new(false, false, false, new Vector2(-0f, 1f / 3f), false, true),
+        ];
+        var path = PathOf("frames.replay");
+        var store = new MemorySettingsStore();
+        store.SetInt("B", -5);
+        store.SetInt("A", 2);
+        using (var writer = new ReplayWriter(path, new ReplayInput(frames), -77, "Some_Scene", store, ["A", "B", "C", "A"]))
+            for (int i = 0; i < frames.Length; i++) writer.Next(null!);
+
+        var replay = ReplayReader.Read(path);
+        Assert.Equal(-77, replay.Seed);
+        Assert.Equal("Some_Scene", replay.Scene);
+        Assert.Equal([new("A", 2), new("B", -5)], replay.Settings);
+        Assert.Equal(frames, replay.Frames);
+        Assert.Equal(-5, replay.CreateSettingsStore().GetInt("B", 0));
+        Assert.False(replay.CreateSettingsStore().HasKey("C"));
+
+        var input = new ReplayInput(replay);
+        for (int i = 0; i < frames.Length; i++) Assert.Equal(frames[i], input.Next(null!));
+        Assert.True(input.Finished);
+        Assert.Equal(InputFrame.None, input.Next(null!));
+    }
+
+    private const string Head = "skyleap-replay 1\nseed 5\nscene Forest\n";
+
+    [Theory]
+    [InlineData("", 1, "empty")]
+    [InlineData("hello\n", 1, "not a replay file")]
+    [InlineData("skyleap-replay 2\nseed 5\nscene Forest\nend 0\n", 1, "version 2")]
+    [InlineData("skyleap-replay 1\nscene Forest\n", 2, "seed")]
+    [InlineData("skyleap-replay 1\n", 2, "ends where 'seed N'")]
+    [InlineData("skyleap-replay 1\nseed five\nscene Forest\nend 0\n", 2, "bad seed")]
+    [InlineData("skyleap-replay 1\nseed 5\n", 3, "scene")]
+    [InlineData(Head + "setting CTRL\nend 0\n", 4, "setting KEY VALUE")]
+    [InlineData(Head + "setting CTRL x\nend 0\n", 4, "bad value")]
+    [InlineData(Head + "setting CTRL 1\nsetting CTRL 0\nend 0\n", 5, "twice")]
+    [InlineData(Head + "- 1 2\nsetting CTRL 1\nend 1\n", 5, "after the first frame")]
+    [InlineData(Head + "- 1 2\nDH 3\nend 2\n", 5, "FLAGS X Y")]
+    [InlineData(Head + "- 1 2\nDX 3 4\nend 2\n", 5, "unknown frame flag 'X'")]
+    [InlineData(Head + "DD 3 4\nend 1\n", 4, "twice")]
+    [InlineData(Head + "H 3,5 4\nend 1\n", 4, "bad pointer x")]
+    [InlineData(Head + "H 3 up\nend 1\n", 4, "bad pointer y")]
+    [InlineData(Head + "H 3 4\nH 5 6\nend 3\n", 6, "says 3 frames but the file has 2")]
+    [InlineData(Head + "H 3 4\nend two\n", 5, "end N")]
+    // a recording that stopped before its end line
+    [InlineData(Head + "H 3 4\nU 5 6\n", 6, "truncated")]
+    [InlineData(Head + "H 3 4\nU 5", 5, "FLAGS X Y")]
+    [InlineData(Head + "end 0\nH 3 4\n", 5, "after the end")]
+    public void A_malformed_or_truncated_file_is_an_error_naming_the_file_and_line(string text, int line, string problem)
+    {
+        var path = PathOf("bad.replay");
+        File.WriteAllText(path, text);
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(path));
+        Assert.Equal(line, e.LineNumber);
+        Assert.StartsWith($"{path}, line {line}: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+}
