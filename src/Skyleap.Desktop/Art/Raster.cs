@@ -109,6 +109,57 @@ public sealed class Raster
         }
     }
 
+    /// <summary>
+    /// Draws another picture centred at (cx, cy), scaled and turned (degrees, clockwise on the
+    /// picture). Samples 2×2 per pixel with bilinear filtering, enough for scales from 0.25 up.
+    /// </summary>
+    public void DrawTransformed(Raster other, float cx, float cy, float scale, float degrees = 0f, float alpha = 1f)
+    {
+        float rad = degrees * MathF.PI / 180f, c = MathF.Cos(rad), s = MathF.Sin(rad);
+        float half = MathF.Sqrt(other.Width * other.Width + other.Height * other.Height) * 0.5f * scale;
+        int x0 = Math.Max(0, (int)(cx - half)), x1 = Math.Min(Width, (int)(cx + half) + 1);
+        int y0 = Math.Max(0, (int)(cy - half)), y1 = Math.Min(Height, (int)(cy + half) + 1);
+        float ocx = other.Width / 2f, ocy = other.Height / 2f;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < 2; sy++)
+                    for (int sx = 0; sx < 2; sx++)
+                    {
+                        float dx = x + 0.25f + 0.5f * sx - cx, dy = y + 0.25f + 0.5f * sy - cy;
+                        float u = (dx * c + dy * s) / scale + ocx, v = (-dx * s + dy * c) / scale + ocy;
+                        var t = other.Sample(u, v);
+                        r += t.R; g += t.G; b += t.B; a += t.A;
+                    }
+                float k = 0.25f * alpha;
+                a *= k;
+                if (a <= 0f) continue;
+                int i = (y * Width + x) * 4;
+                float keep = 1f - a;
+                px[i] = r * k + px[i] * keep;
+                px[i + 1] = g * k + px[i + 1] * keep;
+                px[i + 2] = b * k + px[i + 2] * keep;
+                px[i + 3] = a + px[i + 3] * keep;
+            }
+    }
+
+    /// <summary>Bilinear premultiplied sample at a point in pixel units; clear outside.</summary>
+    private Color4 Sample(float u, float v)
+    {
+        float fx = u - 0.5f, fy = v - 0.5f;
+        int ix = (int)MathF.Floor(fx), iy = (int)MathF.Floor(fy);
+        float tx = fx - ix, ty = fy - iy;
+        var c00 = Texel(ix, iy);
+        var c10 = Texel(ix + 1, iy);
+        var c01 = Texel(ix, iy + 1);
+        var c11 = Texel(ix + 1, iy + 1);
+        return c00.Towards(c10, tx).Towards(c01.Towards(c11, tx), ty);
+    }
+
+    private Color4 Texel(int x, int y) =>
+        (uint)x < (uint)Width && (uint)y < (uint)Height ? At(x, y) : Color4.Clear;
+
     /// <summary>The premultiplied colour at a pixel.</summary>
     public Color4 At(int x, int y)
     {

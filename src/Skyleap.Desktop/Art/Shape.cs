@@ -132,13 +132,21 @@ public sealed class Shape
         }, new Vector4(px - ext, py - ext, px + ext, py + ext));
     }
 
-    public Shape Union(Shape other) => new((x, y) => MathF.Min(distance(x, y), other.distance(x, y)),
+    // Unions skip the other side when its bounding box alone is farther than this side: long chains
+    // of small shapes (trees along a ridge) then cost little per pixel.
+    public Shape Union(Shape other) => new((x, y) =>
+    {
+        float a = distance(x, y);
+        return BoxDistance(other.Bounds, x, y) >= a ? a : MathF.Min(a, other.distance(x, y));
+    },
         new Vector4(MathF.Min(Bounds.X, other.Bounds.X), MathF.Min(Bounds.Y, other.Bounds.Y), MathF.Max(Bounds.Z, other.Bounds.Z), MathF.Max(Bounds.W, other.Bounds.W)));
 
     /// <summary>A union whose seams melt together over <paramref name="k"/> pixels.</summary>
     public Shape SmoothUnion(Shape other, float k) => new((x, y) =>
     {
-        float a = distance(x, y), b = other.distance(x, y);
+        float a = distance(x, y);
+        if (BoxDistance(other.Bounds, x, y) >= a + k) return a;
+        float b = other.distance(x, y);
         float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
         return b + (a - b) * h - k * h * (1f - h);
     }, new Vector4(MathF.Min(Bounds.X, other.Bounds.X) - k, MathF.Min(Bounds.Y, other.Bounds.Y) - k, MathF.Max(Bounds.Z, other.Bounds.Z) + k, MathF.Max(Bounds.W, other.Bounds.W) + k));
@@ -150,6 +158,12 @@ public sealed class Shape
 
     /// <summary>Only the band of this shape's edge, <paramref name="width"/> wide, inside it.</summary>
     public Shape Outline(float width) => new((x, y) => MathF.Abs(distance(x, y) + width / 2f) - width / 2f, Bounds);
+
+    private static float BoxDistance(System.Numerics.Vector4 b, float x, float y)
+    {
+        float dx = MathF.Max(MathF.Max(b.X - x, x - b.Z), 0f), dy = MathF.Max(MathF.Max(b.Y - y, y - b.W), 0f);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
 
     public static Shape UnionAll(params Shape[] shapes) => shapes.Aggregate((a, b) => a.Union(b));
 }

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -51,6 +50,7 @@ public static class CommandLine
         {
             Description = $"Stop after N logical frames (headless default: {GameOptions.DefaultHeadlessFrames}).",
             HelpName = "N",
+            CustomParser = ParseFrames,
         };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary at the end to FILE, or '-' for stdout.", HelpName = "FILE|-" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG.", HelpName = "FILE" };
@@ -58,10 +58,6 @@ public static class CommandLine
         var artSheet = new Option<string?>("--art-sheet") { Hidden = true, HelpName = "FILE" };
         var gallery = new Option<bool>("--gallery") { Hidden = true };
 
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more.");
-        });
         font.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } f && !File.Exists(f)) r.AddError($"--font: no such file: {f}");
@@ -77,7 +73,7 @@ public static class CommandLine
         {
             foreach (var e in errors) stderr.WriteLine("error: " + e);
             stderr.WriteLine();
-            new HelpBuilder().Write(root, stderr);
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = stderr, Error = stderr });
             return new ParseOutcome(null, UsageError);
         }
         // --help and --version carry their own action; anything else is ours to run.
@@ -126,6 +122,14 @@ public static class CommandLine
         if (size == null)
             r.AddError($"--window: '{text}' is not a size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide}).");
         return size;
+    }
+
+    private static int? ParseFrames(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        r.AddError($"--frames: '{text}' is not a whole number of 1 or more.");
+        return null;
     }
 
     private static string? MatchScene(ArgumentResult r, IReadOnlyCollection<string> names)

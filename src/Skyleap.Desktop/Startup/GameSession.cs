@@ -17,8 +17,9 @@ public sealed class GameSession : IDisposable
     private readonly TextWriter? logFile;
     private readonly StoreOpenResult store;
 
-    private GameSession(Log log, TextWriter? logFile, StoreOpenResult store, GameHost host)
+    private GameSession(Log log, TextWriter? logFile, StoreOpenResult store, GameHost host, string startScene)
     {
+        StartSceneName = startScene;
         Log = log;
         this.logFile = logFile;
         this.store = store;
@@ -46,8 +47,8 @@ public sealed class GameSession : IDisposable
         if (store.FolderInUse)
         {
             var message = $"Skyleap is already running with the data folder {store.Folder}; close it first.";
+            // the store has logged the details; this line is for the person who started it
             stderr.WriteLine(message);
-            log.Info("exit: " + message);
             store.Dispose();
             logFile?.Dispose();
             exitCode = FolderInUseExit;
@@ -58,18 +59,22 @@ public sealed class GameSession : IDisposable
         if (store.PlayerNotice != null) host.AddPlayerNotice(store.PlayerNotice);
         GameScenes.Register(host);
         if (options.Gallery) Debug.GalleryScene.Register(host);
-        var scene = options.Gallery ? Debug.GalleryScene.Name : options.Scene ?? GameScenes.StartScene;
-        if (!host.LoadSceneImmediately(scene))
-        {
-            stderr.WriteLine($"error: the scene {scene} could not be loaded.");
-            host.Dispose();
-            store.Dispose();
-            logFile?.Dispose();
-            exitCode = CommandLine.UsageError;
-            return null;
-        }
         exitCode = 0;
-        return new GameSession(log, logFile, store, host);
+        return new GameSession(log, logFile, store, host, options.Gallery ? Debug.GalleryScene.Name : options.Scene ?? GameScenes.StartScene);
+    }
+
+    /// <summary>The scene the run starts in.</summary>
+    public string StartSceneName { get; }
+
+    /// <summary>
+    /// Builds the start scene. Called once the host's services are in place (the window's audio),
+    /// since components may take them as they are made. False when the scene cannot be built.
+    /// </summary>
+    public bool StartScene()
+    {
+        if (Host.LoadSceneImmediately(StartSceneName)) return true;
+        Log.Error($"start: the scene {StartSceneName} could not be loaded");
+        return false;
     }
 
     public void Dispose()

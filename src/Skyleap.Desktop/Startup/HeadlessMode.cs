@@ -9,6 +9,7 @@ public static class HeadlessMode
     public static int Run(GameOptions options, GameSession session, TextWriter stdout)
     {
         var host = session.Host;
+        if (!session.StartScene()) return Cli.CommandLine.UsageError;
         var input = InputSetup.Create(options, host, live: null);
         HeadlessResult result;
         try

@@ -1,0 +1,54 @@
+namespace Skyleap.Desktop.Art;
+
+/// <summary>One picture of the catalogue: its sprite id, pixel size and how it is drawn.</summary>
+public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> Draw)
+{
+    public Raster Render()
+    {
+        var r = new Raster(Width, Height);
+        Draw(r);
+        return r;
+    }
+}
+
+/// <summary>
+/// Every sprite the game can ask for, drawn from code. Each family of pictures lives in its own
+/// file and adds its pieces here; the renderer uploads them once at start.
+/// </summary>
+public static class ArtCatalog
+{
+    private static readonly Lazy<IReadOnlyList<ArtPiece>> pieces = new(Build);
+
+    public static IReadOnlyList<ArtPiece> All => pieces.Value;
+
+    public static ArtPiece? Find(string id)
+    {
+        foreach (var p in All)
+            if (p.Id == id) return p;
+        return null;
+    }
+
+    /// <summary>Draws every piece, in parallel: start-up time is mostly this.</summary>
+    public static Dictionary<string, Raster> RenderAll()
+    {
+        var list = All;
+        var rasters = new Raster[list.Count];
+        Parallel.For(0, list.Count, i => rasters[i] = list[i].Render());
+        var map = new Dictionary<string, Raster>(StringComparer.Ordinal);
+        for (int i = 0; i < list.Count; i++) map[list[i].Id] = rasters[i];
+        return map;
+    }
+
+    private static IReadOnlyList<ArtPiece> Build()
+    {
+        var list = new List<ArtPiece>();
+        PlayerArt.AddTo(list);
+        WorldArt.AddTo(list);
+        BackdropArt.AddTo(list);
+        EffectArt.AddTo(list);
+        ItemArt.AddTo(list);
+        UiArt.AddTo(list);
+        TipsArt.AddTo(list);
+        return list;
+    }
+}

@@ -1,0 +1,38 @@
+using Skyleap.Desktop.Art;
+using Skyleap.Desktop.Text;
+using Skyleap.Engine;
+
+namespace Skyleap.Desktop.Rendering;
+
+/// <summary>Everything the window draws with, made once after the window opens and freed before it closes.</summary>
+public sealed class Graphics : IDisposable
+{
+    private readonly FontFace regular, bold;
+
+    public Graphics(string? fontFile, Log log, IReadOnlyDictionary<string, Raster> pictures)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        Sprites = new SpriteBank(log, pictures);
+        Shapes = new ShapeDrawer();
+        (regular, bold) = FontLoader.Load(fontFile, log);
+        Text = new TextDrawer(regular, bold, Sprites);
+        Scene = new SceneRenderer(new WorldRenderer(Sprites, Shapes), new UiRenderer(Sprites, Shapes, Text));
+        log.Info($"graphics: {ArtCatalog.All.Count} pictures and fonts uploaded in {started.ElapsedMilliseconds} ms");
+    }
+
+    public SpriteBank Sprites { get; }
+
+    public ShapeDrawer Shapes { get; }
+
+    public TextDrawer Text { get; }
+
+    public SceneRenderer Scene { get; }
+
+    public void Dispose()
+    {
+        Sprites.Dispose();
+        Shapes.Dispose();
+        regular.Dispose();
+        if (!ReferenceEquals(bold, regular)) bold.Dispose();
+    }
+}

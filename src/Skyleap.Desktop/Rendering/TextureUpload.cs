@@ -1,0 +1,50 @@
+using Raylib_cs;
+using Skyleap.Desktop.Art;
+
+namespace Skyleap.Desktop.Rendering;
+
+/// <summary>Turns pictures drawn in memory into GPU textures: bilinear, mipmapped, premultiplied.</summary>
+public static unsafe class TextureUpload
+{
+    public static Texture2D FromRaster(Raster raster, bool mipmaps = true) => FromRgba(raster.ToRgba8(), raster.Width, raster.Height, mipmaps);
+
+    public static Texture2D FromRgba(byte[] rgba, int width, int height, bool mipmaps = true)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>Replaces a straight-alpha texture (a font atlas) with a premultiplied, mipmapped copy.</summary>
+    public static Texture2D Premultiply(Texture2D source)
+    {
+        var image = Raylib.LoadImageFromTexture(source);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        int w = image.Width, h = image.Height;
+        Raylib.UnloadImage(image);
+        for (int i = 0; i < bytes.Length; i += 4)
+        {
+            int a = bytes[i + 3];
+            bytes[i] = (byte)(bytes[i] * a / 255);
+            bytes[i + 1] = (byte)(bytes[i + 1] * a / 255);
+            bytes[i + 2] = (byte)(bytes[i + 2] * a / 255);
+        }
+        return FromRgba(bytes, w, h);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyleap.Engine;
+using Skyleap.Engine.Rendering;
+
+namespace Skyleap.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world: sprites, lines and particles of the active scene, sorted by sorting order and,
+/// within one order, by creation. Only reads the scene; the arrays it sorts in are reused.
+/// </summary>
+public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
+{
+    private readonly struct Item(int order, int index, Component component)
+    {
+        public readonly int Order = order;
+        public readonly int Index = index;
+        public readonly Component Component = component;
+    }
+
+    // A cached Comparison: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Item> ByOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+
+    private Item[] items = new Item[256];
+    private Vector2[] runPoints = new Vector2[64];
+    private Vector2[] normals = new Vector2[64];
+
+    public void Draw(Scene scene, in WorldView view, Color4 light)
+    {
+        int count = Gather(scene);
+        items.AsSpan(0, count).Sort(ByOrder);
+        float alpha = scene.Physics.InterpolationAlpha;
+        for (int i = 0; i < count; i++)
+        {
+            switch (items[i].Component)
+            {
+                case SpriteRenderer s: DrawSprite(s, view, light, alpha); break;
+                case Polyline p: DrawPolyline(p, view); break;
+                case ParticleEmitter e: DrawParticles(e, view); break;
+            }
+        }
+        Array.Clear(items, 0, count);
+    }
+
+    private int Gather(Scene scene)
+    {
+        var components = scene.Components;
+        int count = 0;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            int order;
+            switch (c)
+            {
+                case SpriteRenderer s: order = s.SortingOrder; break;
+                case Polyline p: order = p.SortingOrder; break;
+                case ParticleEmitter e: order = e.SortingOrder; break;
+                default: continue;
+            }
+            if (!c.Enabled || !c.Object.ActiveInHierarchy) continue;
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[count++] = new Item(order, i, c);
+        }
+        return count;
+    }
+
+    private void DrawSprite(SpriteRenderer s, in WorldView view, Color4 light, float alpha)
+    {
+        if (s.SpriteId.Length == 0 || s.Color.A <= 0f) return;
+        var t = s.Transform;
+        var scale = t.Scale;
+        float sx = s.Size.X * scale.X, sy = s.Size.Y * scale.Y;
+        float w = MathF.Abs(sx) * view.PixelsPerUnit, h = MathF.Abs(sy) * view.PixelsPerUnit;
+        if (w < 0.01f || h < 0.01f) return;
+        var at = view.ToCanvas(Interpolation.DrawPosition(s.Object, alpha));
+        if (!WorldView.OnCanvas(at, 0.71f * (w + h))) return;
+
+        var sprite = sprites.Get(s.SpriteId);
+        var src = new Rectangle(0, 0, sprite.Width, sprite.Height);
+        if (s.TileWidth > 0f)
+        {
+            sprites.MakeRepeating(s.SpriteId);
+            src = new Rectangle(0, 0, sprite.Width * (s.Size.X / s.TileWidth), sprite.Height);
+        }
+        if (sx < 0) src.Width = -src.Width;
+        if (sy < 0) src.Height = -src.Height;
+        var tint = s.Unlit ? s.Color : s.Color * light;
+        // the world turns anticlockwise for positive degrees; the canvas is y down
+        Raylib.DrawTexturePro(sprite.Texture, src, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2f, h / 2f),
+            -t.RotationDegrees, Premultiplied.Of(tint));
+    }
+
+    private void DrawParticles(ParticleEmitter e, in WorldView view)
+    {
+        var list = e.Particles;
+        if (list.Count == 0 || e.SpriteId.Length == 0) return;
+        var sprite = sprites.Get(e.SpriteId);
+        var src = new Rectangle(0, 0, sprite.Width, sprite.Height);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            float size = p.Size * view.PixelsPerUnit;
+            var at = view.ToCanvas(new Vector2(p.Position.X, p.Position.Y));
+            if (size < 0.1f || !WorldView.OnCanvas(at, size)) continue;
+            float life = p.Lifetime <= 0f ? 1f : Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
+            // quick fade in, long fade out
+            float fade = MathF.Min(1f, life * 10f) * (1f - life * life);
+            Raylib.DrawTexturePro(sprite.Texture, src, new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size),
+                Vector2.Zero, 0f, Premultiplied.Of(e.Color, fade));
+        }
+    }
+
+    // Connected segments (a strip, or pairs whose ends meet) are drawn as one joined run: mitred
+    // corners, each segment in its own colour, round caps only at the run's two ends.
+    private void DrawPolyline(Polyline line, in WorldView view)
+    {
+        int n = line.SegmentCount;
+        if (n == 0) return;
+        int runStart = 0;
+        for (int i = 1; i <= n; i++)
+        {
+            if (i < n && line.Segment(i).From == line.Segment(i - 1).To) continue;
+            DrawRun(line, view, runStart, i);
+            runStart = i;
+        }
+    }
+
+    /// <summary>Segments [first, end) of the line, each starting where the one before ended.</summary>
+    private void DrawRun(Polyline line, in WorldView view, int first, int end)
+    {
+        int count = end - first;
+        if (runPoints.Length < count + 1)
+        {
+            runPoints = new Vector2[(count + 1) * 2];
+            normals = new Vector2[(count + 1) * 2];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var (from, to) = line.Segment(first + i);
+            runPoints[i] = view.ToCanvas(new Vector2(from.X, from.Y));
+            runPoints[i + 1] = view.ToCanvas(new Vector2(to.X, to.Y));
+        }
+        float width = line.Width;
+        if (count == 1)
+        {
+            shapes.Line(runPoints[0], runPoints[1], width, Premultiplied.Of(line.ColorOf(first)), true, true);
+            return;
+        }
+        for (int i = 0; i <= count; i++)
+        {
+            var here = runPoints[i];
+            var d0 = i > 0 ? SafeNormal(here - runPoints[i - 1]) : Vector2.Zero;
+            var d1 = i < count ? SafeNormal(runPoints[i + 1] - here) : Vector2.Zero;
+            if (d0 == Vector2.Zero) d0 = d1;
+            if (d1 == Vector2.Zero) d1 = d0;
+            var tangent = SafeNormal(d0 + d1);
+            if (tangent == Vector2.Zero) tangent = d1;
+            var normal = new Vector2(-tangent.Y, tangent.X);
+            // mitre length, limited so that sharp turns do not spike
+            float dot = Vector2.Dot(normal, new Vector2(-d1.Y, d1.X));
+            normals[i] = normal / MathF.Max(dot, 0.5f);
+        }
+        for (int i = 0; i < count; i++)
+            shapes.StripSegment(runPoints[i], runPoints[i + 1], normals[i], normals[i + 1], width, Premultiplied.Of(line.ColorOf(first + i)));
+        shapes.CapAt(runPoints[0], SafeNormal(runPoints[0] - runPoints[1]), width, Premultiplied.Of(line.ColorOf(first)));
+        shapes.CapAt(runPoints[count], SafeNormal(runPoints[count] - runPoints[count - 1]), width, Premultiplied.Of(line.ColorOf(end - 1)));
+    }
+
+    private static Vector2 SafeNormal(Vector2 v)
+    {
+        float len = v.Length();
+        return len < 1e-5f ? Vector2.Zero : v / len;
+    }
+}

@@ -1,0 +1,108 @@
+using Raylib_cs;
+using Skyleap.Desktop.Art;
+using Skyleap.Desktop.Audio;
+using Skyleap.Desktop.Cli;
+using Skyleap.Desktop.Rendering;
+using Skyleap.Desktop.Startup;
+using Skyleap.Engine.Ui;
+
+namespace Skyleap.Desktop.Window;
+
+/// <summary>
+/// The windowed run: opens the window, the audio and the graphics, runs the loop, then saves the
+/// screenshot and the report and closes everything in reverse order.
+/// </summary>
+public static class WindowMode
+{
+    public const string Title = "Skyleap";
+
+    /// <summary>True when an X11 or Wayland display is set; raylib crashes without one.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static int Run(GameOptions options, GameSession session, TextWriter stdout)
+    {
+        var log = session.Log;
+        var host = session.Host;
+        // the pictures need no GPU: draw them while the window opens
+        var pictures = Task.Run(ArtCatalog.RenderAll);
+
+        RaylibLog.Attach(log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        var size = options.Window ?? WindowLayout.Fallback;
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("window: could not open a window");
+            return Program.Crashed;
+        }
+        var audio = host.Audio;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetWindowMinSize(320, 180);
+            if (options.Window == null) FitToMonitor();
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+            // lines are built from triangles in either winding
+            Rlgl.DisableBackfaceCulling();
+            log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(options.Fullscreen ? ", borderless fullscreen" : "")}{(options.Uncapped ? ", uncapped" : "")}");
+
+            audio = RaylibAudio.Open(options.Mute, log);
+            host.Audio = audio;
+            if (!session.StartScene()) return CommandLine.UsageError;
+            using var graphics = new Graphics(options.FontFile, log, pictures.Result);
+            var canvas = Raylib.LoadRenderTexture((int)UiCanvas.Width, (int)UiCanvas.Height);
+            Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+            try
+            {
+                var loop = new WindowLoop(host, graphics, canvas, options);
+                var result = loop.Run();
+                int code = 0;
+                if (options.Screenshot != null)
+                {
+                    if (Screenshot.Save(canvas, options.Screenshot)) log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
+                    else
+                    {
+                        log.Error("screenshot: could not write " + options.Screenshot);
+                        code = Program.Crashed;
+                    }
+                }
+                log.Info($"window: {result.Frames} frames; frame time median {result.Times.Median:F2} ms, p99 {result.Times.P99:F2} ms");
+                if (options.Report != null)
+                {
+                    var json = RunReport.Build(host, result.Frames,
+                        new RunMeasures(result.TicksPerSecond, result.AllocatedBytesPerFrame, result.Times.Median, result.Times.P99));
+                    RunReport.Write(options.Report, json, stdout);
+                }
+                return code;
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(canvas);
+            }
+        }
+        finally
+        {
+            RaylibAudio.Close(audio);
+            host.Audio = new Engine.SilentAudio();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var size = WindowLayout.DefaultSize(mw, mh);
+        Raylib.SetWindowSize(size.Width, size.Height);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - size.Width) / 2, (int)origin.Y + (mh - size.Height) / 2);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Skyleap.Desktop.Art;
+using Skyleap.Desktop.Tests.Support;
+using Skyleap.Scenes;
+
+namespace Skyleap.Desktop.Tests;
+
+/// <summary>The procedural art: a picture for every sprite id, none of them empty, backdrops that tile.</summary>
+public class ArtCatalogTests
+{
+    private static readonly Lazy<Dictionary<string, Raster>> Rendered = new(ArtCatalog.RenderAll);
+
+    [Fact]
+    public void Every_sprite_id_of_the_game_has_one_picture()
+    {
+        var ids = ArtSheet.AllSpriteIds().ToList();
+        Assert.NotEmpty(ids);
+        foreach (var id in ids) Assert.True(ArtCatalog.Find(id) != null, $"no picture for {id}");
+        var catalogue = ArtCatalog.All.Select(p => p.Id).ToList();
+        Assert.Equal(catalogue.Count, catalogue.Distinct().Count());
+    }
+
+    [Fact]
+    public void No_picture_is_empty_or_a_single_colour()
+    {
+        foreach (var (id, raster) in Rendered.Value)
+        {
+            int covered = 0;
+            var colours = new HashSet<(int, int, int)>();
+            for (int y = 0; y < raster.Height; y += 2)
+                for (int x = 0; x < raster.Width; x += 2)
+                {
+                    var c = raster.At(x, y);
+                    if (c.A > 0.5f) covered++;
+                    colours.Add(((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32)));
+                }
+            Assert.True(covered > 0, $"{id} is empty");
+            Assert.True(colours.Count > 3, $"{id} is flat");
+        }
+    }
+
+    [Theory]
+    [InlineData(SpriteIds.GroundForest)]
+    [InlineData(SpriteIds.HillsForestFar)]
+    [InlineData(SpriteIds.HillsForestNear)]
+    [InlineData(SpriteIds.SkyForest)]
+    public void Pictures_laid_side_by_side_meet_without_a_seam(string id)
+    {
+        // the last column must continue into the first as smoothly as neighbouring columns do
+        var r = Rendered.Value[id];
+        float seam = ColumnDifference(r, r.Width - 1, 0);
+        float inside = ColumnDifference(r, r.Width / 2, r.Width / 2 + 1);
+        Assert.True(seam <= inside * 3f + 0.02f, $"{id}: seam {seam:F3} against {inside:F3} inside");
+    }
+
+    [Fact]
+    public void Tip_pictures_are_640_by_360()
+    {
+        foreach (var id in new[] { SpriteIds.TipsAimDrag, SpriteIds.TipsArc, SpriteIds.TipsLaunch, SpriteIds.TipsPushPull, SpriteIds.TipsPower })
+            Assert.Equal((640, 360), (ArtCatalog.Find(id)!.Width, ArtCatalog.Find(id)!.Height));
+    }
+
+    [Fact]
+    public void The_art_sheet_is_a_readable_png_with_every_picture()
+    {
+        using var dir = new TempDir();
+        var path = dir.Sub("sheet.png");
+        Assert.Equal(0, ArtSheet.Write(path, TextWriter.Null));
+        var sheet = PngReader.Read(path);
+        Assert.True(sheet.Width > 0 && sheet.DistinctColours() > 1000);
+    }
+
+    private static float ColumnDifference(Raster r, int a, int b)
+    {
+        float sum = 0;
+        for (int y = 0; y < r.Height; y++)
+        {
+            var p = r.At(a, y);
+            var q = r.At(b, y);
+            sum += MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) + MathF.Abs(p.A - q.A);
+        }
+        return sum / r.Height;
+    }
+}
