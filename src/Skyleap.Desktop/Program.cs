@@ -15,9 +15,11 @@ public static class Program
     {
         var stdout = Console.Out;
         var stderr = Console.Error;
-        var outcome = CommandLine.Parse(args, SceneNames(), stdout, stderr);
+        var sceneNames = SceneNames();
+        var outcome = CommandLine.Parse(args, sceneNames, stdout, stderr);
         if (outcome.Options == null) return outcome.ExitCode;
-        var options = InputSetup.Prepare(outcome.Options);
+        var options = InputSetup.Prepare(outcome.Options, sceneNames, stderr, out int prepareExit);
+        if (options == null) return prepareExit;
 
         if (options.ArtSheet != null) return Art.ArtSheet.Write(options.ArtSheet, stderr);
 

@@ -12,6 +12,7 @@ public static class WorldArt
     public static void AddTo(List<ArtPiece> list)
     {
         list.Add(new ArtPiece(SpriteIds.GroundForest, 512, 256, Ground));
+        list.Add(new ArtPiece(SpriteIds.GroundForestDeep, 256, 384, DeepEarth));
         list.Add(new ArtPiece(SpriteIds.TreeForest, 384, 1024, Tree));
     }
 
@@ -80,6 +81,20 @@ public static class WorldArt
                 r.FillWrapped(Shape.Circle(x + 3.6f * MathF.Cos(ang), y + 3.6f * MathF.Sin(ang), 2.6f), colour);
             }
             r.FillWrapped(Shape.Circle(x, y, 2f), Hex("#FF9A3D"));
+        }
+    }
+
+    /// <summary>The earth below the grass strip: it starts in the strip's bottom colour and darkens with depth.</summary>
+    private static void DeepEarth(Raster r)
+    {
+        float w = r.Width, h = r.Height;
+        r.Fill(Shape.Box(w / 2f, h / 2f, w / 2f + 2f, h / 2f + 2f), Vertical(0, Hex("#4E2E1F"), h, Hex("#2A1810")));
+        var rng = new Random(23);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = (float)rng.NextDouble() * w, y = 20 + (float)rng.NextDouble() * (h - 40);
+            float rx = 4 + (float)rng.NextDouble() * 7, ry = rx * 0.6f;
+            r.FillWrapped(Shape.Ellipse(x, y, rx, ry), Hex("#6B4430", 0.55f));
         }
     }
 

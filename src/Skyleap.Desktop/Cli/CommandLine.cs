@@ -55,6 +55,13 @@ public static class CommandLine
         var report = new Option<string?>("--report") { Description = "Write a JSON summary at the end to FILE, or '-' for stdout.", HelpName = "FILE|-" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG.", HelpName = "FILE" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate cap (for measuring frame times)." };
+        var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play, through the same pointer input a person uses." };
+        var record = new Option<string?>("--record") { Description = "Record every frame's input to a replay FILE.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a recorded FILE back with its seed, scene and settings (your saves are not used).",
+            HelpName = "FILE",
+        };
         var artSheet = new Option<string?>("--art-sheet") { Hidden = true, HelpName = "FILE" };
         var gallery = new Option<bool>("--gallery") { Hidden = true };
 
@@ -62,13 +69,25 @@ public static class CommandLine
         {
             if (r.GetValueOrDefault<string?>() is { } f && !File.Exists(f)) r.AddError($"--font: no such file: {f}");
         });
-        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, report, screenshot, uncapped, artSheet, gallery })
+        record.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } f && Path.GetDirectoryName(Path.GetFullPath(f)) is { Length: > 0 } d && !Directory.Exists(d))
+                r.AddError($"--record: no such folder: {d}");
+        });
+        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, report, screenshot, uncapped, bot, record, replay, artSheet, gallery })
             root.Add(o);
 
         var parsed = root.Parse(args);
         var errors = parsed.Errors.Select(e => e.Message).ToList();
         if (errors.Count == 0 && parsed.GetValue(headless) && parsed.GetValue(screenshot) != null)
             errors.Add("--screenshot needs a window; it cannot be used with --headless.");
+        if (errors.Count == 0 && parsed.GetValue(replay) != null)
+        {
+            if (parsed.GetValue(bot)) errors.Add("--replay plays recorded input; it cannot be used with --bot.");
+            if (parsed.GetValue(record) != null) errors.Add("--replay cannot be used with --record.");
+            if (parsed.GetValue(seed) != null || parsed.GetValue(scene) != null)
+                errors.Add("--replay takes the seed and scene from the file; --seed and --scene cannot be given with it.");
+        }
         if (errors.Count > 0)
         {
             foreach (var e in errors) stderr.WriteLine("error: " + e);
@@ -99,6 +118,9 @@ public static class CommandLine
             Report = parsed.GetValue(report),
             Screenshot = parsed.GetValue(screenshot),
             Uncapped = parsed.GetValue(uncapped),
+            Bot = parsed.GetValue(bot),
+            RecordFile = parsed.GetValue(record),
+            ReplayFile = parsed.GetValue(replay),
             ArtSheet = parsed.GetValue(artSheet),
             Gallery = parsed.GetValue(gallery),
         }, 0);

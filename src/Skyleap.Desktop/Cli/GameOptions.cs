@@ -1,3 +1,5 @@
+using Skyleap.Engine.Replay;
+
 namespace Skyleap.Desktop.Cli;
 
 /// <summary>A window size in pixels, from <c>--window WxH</c>.</summary>
@@ -43,6 +45,18 @@ public sealed record GameOptions
 
     /// <summary>No frame cap: for measuring frame times.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>--bot: the autoplayer supplies the input instead of the mouse.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>--record: every frame's input goes to this replay file; null for none.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>--replay: the replay file named on the command line; null for none.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>That file, read by <see cref="Startup.InputSetup.Prepare"/> before anything else starts.</summary>
+    public ReplayFile? Replay { get; init; }
 
     /// <summary>Developer aid: writes every sprite into one PNG and exits.</summary>
     public string? ArtSheet { get; init; }

@@ -15,14 +15,16 @@ public sealed class GameSession : IDisposable
     public const int FolderInUseExit = 3;
 
     private readonly TextWriter? logFile;
-    private readonly StoreOpenResult store;
+    private readonly StoreOpenResult? store;
+    private readonly string folder;
 
-    private GameSession(Log log, TextWriter? logFile, StoreOpenResult store, GameHost host, string startScene)
+    private GameSession(Log log, TextWriter? logFile, StoreOpenResult? store, string folder, GameHost host, string startScene)
     {
         StartSceneName = startScene;
         Log = log;
         this.logFile = logFile;
         this.store = store;
+        this.folder = folder;
         Host = host;
     }
 
@@ -30,7 +32,7 @@ public sealed class GameSession : IDisposable
 
     public GameHost Host { get; }
 
-    public string DataFolder => store.Folder;
+    public string DataFolder => store?.Folder ?? folder;
 
     /// <summary>Opens everything; null with an exit code when the run cannot go on.</summary>
     public static GameSession? Open(GameOptions options, TextWriter stderr, out int exitCode)
@@ -43,8 +45,11 @@ public sealed class GameSession : IDisposable
         if (logFile != null) log.AddSink(logFile);
         log.Info($"start: Skyleap, data folder {folder}, seed {options.Seed}{(options.SeedGiven ? "" : " (from the clock)")}");
 
-        var store = StoreOpener.Open(folder, log);
-        if (store.FolderInUse)
+        // A replay plays on the settings it recorded, and a headless run without --data-dir is a
+        // measurement or a test: neither opens the player's saves.
+        bool scratch = options.Replay != null || (options.Headless && options.DataDir == null);
+        var store = scratch ? null : StoreOpener.Open(folder, log);
+        if (store is { FolderInUse: true })
         {
             var message = $"Skyleap is already running with the data folder {store.Folder}; close it first.";
             // the store has logged the details; this line is for the person who started it
@@ -55,12 +60,21 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
-        var host = new GameHost(options.Seed, store.Store, log) { RethrowComponentErrors = false };
-        if (store.PlayerNotice != null) host.AddPlayerNotice(store.PlayerNotice);
+        var settings = options.Replay?.CreateSettingsStore() ?? store?.Store ?? ScratchStore();
+        var host = new GameHost(options.Seed, settings, log) { RethrowComponentErrors = false };
+        if (store?.PlayerNotice != null) host.AddPlayerNotice(store.PlayerNotice);
         GameScenes.Register(host);
         if (options.Gallery) Debug.GalleryScene.Register(host);
         exitCode = 0;
-        return new GameSession(log, logFile, store, host, options.Gallery ? Debug.GalleryScene.Name : options.Scene ?? GameScenes.StartScene);
+        return new GameSession(log, logFile, store, folder, host, options.Gallery ? Debug.GalleryScene.Name : options.Scene ?? GameScenes.StartScene);
+    }
+
+    // nobody reads the first-run tips in a headless run, and they would pause it
+    private static MemorySettingsStore ScratchStore()
+    {
+        var scratch = new MemorySettingsStore();
+        scratch.SetInt(Menu.MyPreferences.KeyTipsPrefix + TipPages.FirstRunTipName, 1);
+        return scratch;
     }
 
     /// <summary>The scene the run starts in.</summary>
@@ -80,7 +94,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        store.Dispose();
+        store?.Dispose();
         Log.Info("exit: data folder closed");
         logFile?.Dispose();
     }

@@ -1,24 +1,68 @@
 using Skyleap.Desktop.Cli;
 using Skyleap.Engine;
+using Skyleap.Engine.Replay;
+using Skyleap.Run;
 
 namespace Skyleap.Desktop.Startup;
 
 /// <summary>
 /// The one place that decides where each logical frame's input comes from: the window's mouse,
-/// nothing (headless), and later an autoplayer, a recording wrapper or a replay file. A replay
-/// also fixes the seed and scene, which is why options pass through here before the host is made.
+/// nothing (headless), the autoplayer, a recording wrapper or a replay file. A replay also fixes
+/// the seed and scene, which is why options pass through here before the host is made.
 /// </summary>
 public static class InputSetup
 {
-    /// <summary>Adjusts the options before the host is built (a replay supplies its seed and scene).</summary>
-    public static GameOptions Prepare(GameOptions options) => options;
+    /// <summary>Reads --replay and takes its seed, scene and length; null with exit code 2 when unreadable or malformed.</summary>
+    public static GameOptions? Prepare(GameOptions options, IReadOnlyCollection<string> sceneNames, TextWriter stderr, out int exitCode)
+    {
+        exitCode = 0;
+        if (options.ReplayFile is not { } path) return options;
+        ReplayFile replay;
+        try
+        {
+            replay = ReplayReader.Read(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            exitCode = CommandLine.UsageError;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: --replay: cannot read {path}: {e.Message}");
+            exitCode = CommandLine.UsageError;
+            return null;
+        }
+        if (!sceneNames.Contains(replay.Scene, StringComparer.Ordinal))
+        {
+            stderr.WriteLine($"error: {path}: the recorded scene '{replay.Scene}' is not in this build.");
+            exitCode = CommandLine.UsageError;
+            return null;
+        }
+        return options with
+        {
+            Replay = replay,
+            Seed = replay.Seed,
+            SeedGiven = true,
+            Scene = replay.Scene,
+            Frames = options.Frames ?? Math.Max(1, replay.Frames.Count),
+        };
+    }
 
     /// <summary>
     /// The provider for this run. <paramref name="live"/> is the window's mouse, or null headless.
-    /// A provider that is also <see cref="IDisposable"/> is disposed when the run ends (a recording flushes).
+    /// Call after the scene is loaded and before the first frame; a provider that is also
+    /// <see cref="IDisposable"/> is disposed when the run ends (a recording flushes).
     /// </summary>
-    public static IInputProvider Create(GameOptions options, GameHost host, IInputProvider? live) =>
-        live ?? NoInput.Instance;
+    public static IInputProvider Create(GameOptions options, GameHost host, IInputProvider? live)
+    {
+        if (options.Replay is { } replay) return new ReplayInput(replay);
+        IInputProvider input = options.Bot ? new AutoPlayer(host.Seed) : live ?? NoInput.Instance;
+        if (options.RecordFile is { } path)
+            input = new ReplayWriter(path, input, host.Seed, host.ActiveScene.Name, host.Settings, ReplaySettings.Keys);
+        return input;
+    }
 }
 
 /// <summary>No pointer and no keys: every frame is <see cref="InputFrame.None"/>.</summary>

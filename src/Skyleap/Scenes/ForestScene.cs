@@ -15,8 +15,13 @@ public static class ForestScene
     /// <summary>Long enough for minutes of play.</summary>
     public const float GroundLength = 8000f;
     public const float GroundStartX = -40f;
-    public const float GroundThickness = 4f;
-    public static readonly Vector3 PlayerStart = new(0f, 3f, 0f);
+    /// <summary>The ground's top sits low in the view: the camera stops following at height 0.</summary>
+    public const float GroundTop = -5f;
+
+    /// <summary>Deep enough to fill the view's bottom edge whatever the camera does.</summary>
+    public const float GroundThickness = 8f;
+
+    public static readonly Vector3 PlayerStart = new(0f, 0f, 0f);
 
     public static void Build(Scene scene)
     {
@@ -25,7 +30,7 @@ public static class ForestScene
         light.Color = Palette.ForestLights[0];
 
         var cameraObj = scene.CreateObject("Main Camera", "MainCamera");
-        cameraObj.Transform.Position = new Vector3(PlayerStart.X, PlayerStart.Y, -10f);
+        cameraObj.Transform.Position = new Vector3(PlayerStart.X, MathF.Max(0f, PlayerStart.Y), -10f);
         cameraObj.AddComponent<Camera2D>().Background = Palette.ForestDusk;
         var follow = cameraObj.AddComponent<MainCameraScript>();
         follow.light2D = light;
@@ -48,8 +53,8 @@ public static class ForestScene
         skySprite.SortingOrder = -100;
         sky.AddComponent<BackgroundScript>();
 
-        AddHills(scene, "Hills Far", SpriteIds.HillsForestFar, follow: 0.85f, baseY: -3.5f, height: 9f, order: -90);
-        AddHills(scene, "Hills Near", SpriteIds.HillsForestNear, follow: 0.6f, baseY: -4.5f, height: 8f, order: -80);
+        AddHills(scene, "Hills Far", SpriteIds.HillsForestFar, follow: 0.85f, baseY: -4f, height: 9f, order: -90);
+        AddHills(scene, "Hills Near", SpriteIds.HillsForestNear, follow: 0.6f, baseY: -5f, height: 8f, order: -80);
     }
 
     private static void AddHills(Scene scene, string name, string sprite, float follow, float baseY, float height, int order)
@@ -68,15 +73,26 @@ public static class ForestScene
         layer.verticalFollow = 0.92f;
     }
 
+    private static void AddGroundVisual(Scene scene, SceneObject ground, string sprite, float centreY, float height)
+    {
+        var visual = scene.CreateObject(ground.Name + " " + sprite);
+        visual.Transform.Parent = ground.Transform;
+        visual.Transform.LocalPosition = new Vector3(0f, centreY, 0f);
+        var r = visual.AddComponent<SpriteRenderer>();
+        r.SpriteId = sprite;
+        r.Size = new Vector2(GroundLength, height);
+        r.TileWidth = 4f;
+        r.SortingOrder = 10;
+    }
+
     private static void BuildGround(Scene scene)
     {
         var ground = scene.CreateObject("Ground", "Ground");
-        ground.Transform.Position = new Vector3(GroundStartX + GroundLength / 2f, -GroundThickness / 2f, 0f);
-        var sprite = ground.AddComponent<SpriteRenderer>();
-        sprite.SpriteId = SpriteIds.GroundForest;
-        sprite.Size = new Vector2(GroundLength, GroundThickness);
-        sprite.TileWidth = 4f;
-        sprite.SortingOrder = 10;
+        ground.Transform.Position = new Vector3(GroundStartX + GroundLength / 2f, GroundTop - GroundThickness / 2f, 0f);
+        // the grass-topped strip keeps its picture's proportions; plain deep earth fills below it
+        const float strip = 2f;
+        AddGroundVisual(scene, ground, SpriteIds.GroundForest, GroundThickness / 2f - strip / 2f, strip);
+        AddGroundVisual(scene, ground, SpriteIds.GroundForestDeep, -strip / 2f, GroundThickness - strip);
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(GroundLength, GroundThickness);
 
         // tall trees along the way, spaced by a fixed pattern so the game's own draws stay untouched
@@ -85,7 +101,7 @@ public static class ForestScene
             float x = GroundStartX + 12f + i * 26f + (i * 37 % 11);
             float h = 9f + (i * 53 % 7);
             var tree = scene.CreateObject("Tree");
-            tree.Transform.Position = new Vector3(x, h / 2f - 0.2f, 5f);
+            tree.Transform.Position = new Vector3(x, GroundTop + h / 2f - 0.2f, 5f);
             var t = tree.AddComponent<SpriteRenderer>();
             t.SpriteId = SpriteIds.TreeForest;
             t.Size = new Vector2(h * 0.45f, h);

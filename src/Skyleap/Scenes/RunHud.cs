@@ -133,6 +133,8 @@ public static class RunHud
         var tips = dim.Object.AddComponent<TipsPanelScript>();
         tips.panelTips = dim.Object;
         var card = Card(scene, dim.Object, "TipsCard", new Vector2(760f, 600f));
+        // opaque: the tips open over the pause panel, which must not show through
+        card.Color = Palette.CardFill.WithAlpha(1f);
         var image = Add<Image>(scene, card.Object, "ImageTips", TopCentre, new Vector2(0f, 28f), new Vector2(680f, 382f), new Vector2(0.5f, 0f));
         tips.imageTips = image;
         var caption = Text(scene, card.Object, "TextCaption", "", TopCentre, new Vector2(0f, 420f), new Vector2(700f, 60f), 24f);

@@ -10,6 +10,9 @@ public static class SpriteIds
     /// <summary>A grass-topped earth piece, drawn repeated along long ground.</summary>
     public const string GroundForest = "ground.forest";
 
+    /// <summary>Plain deep earth under the grass-topped strip.</summary>
+    public const string GroundForestDeep = "ground.forest.deep";
+
     public const string DeathEffect = "effect.death";
     public const string ConsumedEffect = "effect.consumed";
     public const string ParticleSoft = "particle.soft";
