@@ -40,7 +40,7 @@ internal sealed class MessageTable(GameHost host)
     {
         if (tables.TryGetValue(type, out var table)) return table;
         table = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
-            .Where(m => m.DeclaringType != typeof(Component) && m.DeclaringType != typeof(object)
+            .Where(m => m.GetBaseDefinition().DeclaringType is { } root && root != typeof(Component) && root != typeof(object)
                         && !m.IsSpecialName && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters)
             .GroupBy(m => m.Name, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);

@@ -14,4 +14,5 @@ public static class GameTexts
     public const string Stay = "Stay";
     public const string Leave = "Leave";
     public const string Close = "Close";
+    public const string Quit = "Quit";
 }

@@ -99,9 +99,11 @@ public static class RunHud
         hud.panelPause = dim.Object;
         var card = Card(scene, dim.Object, "PauseCard", new Vector2(460f, 420f));
         Text(scene, card.Object, "PauseTitle", GameTexts.Paused, TopCentre, new Vector2(0f, 34f), new Vector2(400f, 60f), 52f);
-        var close = Button(scene, card.Object, "ButtonExit", "", TopRight, new Vector2(-18f, 18f), new Vector2(52f, 52f), hud.OnClick_ButtonExit, SpriteIds.IconClose);
-        close.Color = new Color4(1f, 1f, 1f, 0.16f);
-        close.CornerRadius = 26f;
+        // a cross would read as "close the menu"; this one leaves the run, so it says so
+        var quit = Button(scene, card.Object, "ButtonExit", GameTexts.Quit, TopRight, new Vector2(-16f, 16f), new Vector2(92f, 44f), hud.OnClick_ButtonExit);
+        quit.Color = new Color4(1f, 1f, 1f, 0.16f);
+        quit.FontSize = 22f;
+        quit.CornerRadius = 22f;
         Button(scene, card.Object, "ButtonResume", GameTexts.Resume, TopCentre, new Vector2(0f, 130f), new Vector2(320f, 72f), hud.OnClick_ButtonResume, SpriteIds.IconPlay);
         var tips = Button(scene, card.Object, "ButtonTips", GameTexts.Tips, TopCentre, new Vector2(0f, 220f), new Vector2(320f, 64f), hud.OnClick_ButtonTips, SpriteIds.IconTips);
         tips.Color = Palette.Calm;

@@ -20,6 +20,7 @@ public class MessageTests
         public void Feel(Mood mood) => Got.Add($"feel {mood}");
         public void Greet(string? who) => Got.Add($"greet {who ?? "nobody"}");
         public void Explode() => throw new InvalidOperationException("kaboom");
+        public override void Update() => Got.Add("update");
     }
 
     private sealed class OtherReceiver : Component
@@ -73,6 +74,7 @@ public class MessageTests
     [Theory]
     [InlineData("Nothing", null)]
     [InlineData("Damage", "not a number")] // a handler that cannot take the argument does not count
+    [InlineData("Update", null)] // the engine's own notices are not messages
     public void A_message_with_no_receiver_is_an_error_line_not_an_exception(string name, object? argument)
     {
         var (host, target, receiver) = Make();
