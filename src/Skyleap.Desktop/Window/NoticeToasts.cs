@@ -14,7 +14,7 @@ public sealed class NoticeToasts
 {
     public const double ShowSeconds = 6.0;
     private const double FadeSeconds = 0.35;
-    private const float FontSize = 24f, MaxWidth = 940f, Pad = 22f;
+    private const float FontSize = 20f, MaxWidth = 1180f, Pad = 22f;
 
     private int next;
     private string? current;
@@ -39,7 +39,8 @@ public sealed class NoticeToasts
         int lines = g.Text.CountLines(current, textWidth + 1f, FontSize, face);
         float w = textWidth + 2 * Pad, h = lines * FontSize * TextDrawer.LineSpacing + 2 * Pad * 0.7f;
         float x = (UiCanvas.Width - w) / 2f;
-        float y = 18f - (1f - alpha) * 12f;
+        // a thin strip along the top edge, clear of the panels below it
+        float y = 8f - (1f - alpha) * 12f;
         var rect = new Rectangle(x, y, w, h);
         g.Shapes.FillRoundedRect(new Rectangle(x, y + 4, w, h), 20f, Premultiplied.Of(new Color4(0.05f, 0.02f, 0.08f, 0.3f), alpha));
         g.Shapes.FillRoundedRect(rect, 20f, Premultiplied.Of(new Color4(0.16f, 0.11f, 0.25f, 0.92f), alpha));

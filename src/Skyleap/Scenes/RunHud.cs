@@ -134,22 +134,24 @@ public static class RunHud
         var dim = Cover(scene, root, "PanelTips", Palette.Dim, blocks: true);
         var tips = dim.Object.AddComponent<TipsPanelScript>();
         tips.panelTips = dim.Object;
-        var card = Card(scene, dim.Object, "TipsCard", new Vector2(760f, 600f));
+        var card = Card(scene, dim.Object, "TipsCard", new Vector2(760f, 570f));
+        // a little low, leaving the top strip to notices
+        card.Position = new Vector2(0f, 20f);
         // opaque: the tips open over the pause panel, which must not show through
         card.Color = Palette.CardFill.WithAlpha(1f);
         var image = Add<Image>(scene, card.Object, "ImageTips", TopCentre, new Vector2(0f, 28f), new Vector2(680f, 382f), new Vector2(0.5f, 0f));
         tips.imageTips = image;
-        var caption = Text(scene, card.Object, "TextCaption", "", TopCentre, new Vector2(0f, 420f), new Vector2(700f, 60f), 24f);
+        var caption = Text(scene, card.Object, "TextCaption", "", TopCentre, new Vector2(0f, 416f), new Vector2(700f, 56f), 24f);
         tips.textCaption = caption;
-        var counter = Text(scene, card.Object, "TextTips", "", BottomCentre, new Vector2(0f, -40f), new Vector2(200f, 40f), 24f);
+        var counter = Text(scene, card.Object, "TextTips", "", BottomCentre, new Vector2(0f, -36f), new Vector2(200f, 40f), 24f);
         counter.Color = Palette.TextSoft;
         counter.Pivot = new Vector2(0.5f, 1f);
         tips.textTips = counter;
-        var previous = Button(scene, card.Object, "ButtonPrevious", "", BottomCentre, new Vector2(-200f, -28f), new Vector2(120f, 60f), tips.OnClick_btnPrevious, SpriteIds.IconPrevious);
+        var previous = Button(scene, card.Object, "ButtonPrevious", "", BottomCentre, new Vector2(-200f, -24f), new Vector2(120f, 60f), tips.OnClick_btnPrevious, SpriteIds.IconPrevious);
         previous.Pivot = new Vector2(0.5f, 1f);
         previous.Color = Palette.Calm;
         tips.btnPrevious = previous;
-        var next = Button(scene, card.Object, "ButtonNext", "", BottomCentre, new Vector2(200f, -28f), new Vector2(120f, 60f), tips.OnClick_btnNext, SpriteIds.IconNext);
+        var next = Button(scene, card.Object, "ButtonNext", "", BottomCentre, new Vector2(200f, -24f), new Vector2(120f, 60f), tips.OnClick_btnNext, SpriteIds.IconNext);
         next.Pivot = new Vector2(0.5f, 1f);
         tips.btnNext = next;
         var close = Button(scene, card.Object, "ButtonClose", "", TopRight, new Vector2(-16f, 16f), new Vector2(52f, 52f), tips.OnClick_btnClose, SpriteIds.IconClose);
