@@ -70,10 +70,10 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
         if (s.SpriteId.Length == 0 || s.Color.A <= 0f) return;
         var t = s.Transform;
         var scale = t.Scale;
-        float sx = s.Size.X * scale.X, sy = s.Size.Y * scale.Y;
+        float sx = s.Size.X * scale.X * s.DrawScale.X, sy = s.Size.Y * scale.Y * s.DrawScale.Y;
         float w = MathF.Abs(sx) * view.PixelsPerUnit, h = MathF.Abs(sy) * view.PixelsPerUnit;
         if (w < 0.01f || h < 0.01f) return;
-        var at = view.ToCanvas(Interpolation.DrawPosition(s.Object, alpha));
+        var at = view.ToCanvas(Interpolation.DrawPosition(s.Object, alpha) + s.DrawOffset);
         if (!WorldView.OnCanvas(at, 0.71f * (w + h))) return;
 
         var sprite = sprites.Get(s.SpriteId);

@@ -62,5 +62,6 @@ public static class Templates
         player.spriteBounce = SpriteIds.PlayerBounce;
         player.deathTemplate = DeathEffect;
         player.specialItemConsumed = ConsumedItem;
+        obj.AddComponent<SquashScript>();
     });
 }

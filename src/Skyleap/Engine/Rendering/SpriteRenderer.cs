@@ -19,6 +19,12 @@ public sealed class SpriteRenderer : Component
     /// <summary>Drawn without the scene light's tint (glows, effects).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Squash and stretch for drawing only: colliders keep following the transform's scale.</summary>
+    public Vector2 DrawScale { get; set; } = Vector2.One;
+
+    /// <summary>World units added to the drawn position, before rotation (keeps a squashed sprite on its feet).</summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>When above 0, the sprite repeats every this many world units across instead of stretching.</summary>
     public float TileWidth { get; set; }
 }
