@@ -17,7 +17,7 @@ public sealed class GameClock
     /// <summary>Frames run since the host was made.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>1 in play, 0.3 while aiming, 0 while paused. Negative values are taken as 0.</summary>
+    /// <summary>Game seconds per real second: 0 freezes game time (frames still tick). Negative values are taken as 0.</summary>
     public float TimeScale
     {
         get => timeScale;

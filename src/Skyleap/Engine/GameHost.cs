@@ -97,7 +97,15 @@ public sealed class GameHost : IDisposable
         scene.AdoptRoutines(carriedRoutines);
         activeScene = scene;
         Clock.ResetSceneTime();
-        build(scene);
+        try
+        {
+            build(scene);
+        }
+        catch (Exception e) when (!RethrowComponentErrors)
+        {
+            // what was built stays; a broken builder must not end the frame
+            Log.Error($"LoadScene: building {name} failed: {e}");
+        }
         return true;
     }
 

@@ -8,7 +8,7 @@ public readonly record struct HeadlessResult(int Frames, double TicksPerSecond, 
 /// <summary>
 /// Runs a host for a number of frames at a fixed 1/60 s with no window: the program's --headless
 /// mode and the throughput benchmark. The first half warms up (JIT, pools, first spawns); speed
-/// and allocation are measured over the second half, where a steady game allocates nothing.
+/// and allocation are measured over the second half, after start-up work and the JIT have settled.
 /// </summary>
 public static class HeadlessRunner
 {

@@ -45,7 +45,7 @@ public sealed class Log
                     sink.WriteLine(line);
                     sink.Flush();
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
                 {
                     // a full disk or a closed pipe must not stop the game
                 }

@@ -8,7 +8,10 @@ namespace Skyleap.Engine;
 /// </summary>
 internal sealed class MessageTable(GameHost host)
 {
-    private readonly Dictionary<Type, Dictionary<string, MethodInfo[]>> tables = new();
+    private readonly Dictionary<Type, Dictionary<string, Handler[]>> tables = new();
+
+    /// <summary>A handler and its one parameter's type (null for none), read once.</summary>
+    private sealed record Handler(MethodInfo Method, Type? Parameter);
 
     public bool Send(SceneObject target, string name, object? argument)
     {
@@ -18,14 +21,13 @@ internal sealed class MessageTable(GameHost host)
         {
             var component = components[i];
             if (!Handlers(component.GetType()).TryGetValue(name, out var methods)) continue;
-            var method = Pick(methods, argument);
-            if (method == null) continue;
+            var handler = Pick(methods, argument);
+            if (handler == null) continue;
             received = true;
             try
             {
-                var parameters = method.GetParameters();
-                object?[]? args = parameters.Length == 0 ? null : [Convert(argument, parameters[0].ParameterType)];
-                method.Invoke(component, BindingFlags.DoNotWrapExceptions, null, args, null);
+                object?[]? args = handler.Parameter == null ? null : [Convert(argument, handler.Parameter)];
+                handler.Method.Invoke(component, BindingFlags.DoNotWrapExceptions, null, args, null);
             }
             catch (Exception e) when (!host.RethrowComponentErrors)
             {
@@ -36,26 +38,28 @@ internal sealed class MessageTable(GameHost host)
         return received;
     }
 
-    private Dictionary<string, MethodInfo[]> Handlers(Type type)
+    private Dictionary<string, Handler[]> Handlers(Type type)
     {
         if (tables.TryGetValue(type, out var table)) return table;
         table = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m.GetBaseDefinition().DeclaringType is { } root && root != typeof(Component) && root != typeof(object)
                         && !m.IsSpecialName && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters)
             .GroupBy(m => m.Name, StringComparer.Ordinal)
-            .ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
+            .ToDictionary(
+                g => g.Key,
+                g => g.Select(m => new Handler(m, m.GetParameters() is [var p] ? p.ParameterType : null)).ToArray(),
+                StringComparer.Ordinal);
         tables[type] = table;
         return table;
     }
 
-    private static MethodInfo? Pick(MethodInfo[] methods, object? argument)
+    private static Handler? Pick(Handler[] handlers, object? argument)
     {
-        MethodInfo? noArg = null;
-        foreach (var m in methods)
+        Handler? noArg = null;
+        foreach (var h in handlers)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0) { noArg ??= m; continue; }
-            if (argument == null ? !ps[0].ParameterType.IsValueType : Accepts(ps[0].ParameterType, argument)) return m;
+            if (h.Parameter == null) { noArg ??= h; continue; }
+            if (argument == null ? !h.Parameter.IsValueType : Accepts(h.Parameter, argument)) return h;
         }
         return noArg;
     }

@@ -6,7 +6,7 @@ namespace Skyleap.Engine;
 
 /// <summary>
 /// The objects of one loaded scene in creation order, its physics world and its routines.
-/// Additions are ticked from the next frame; removals are applied at the end of the frame.
+/// Additions start at the next start phase; removals are applied at the end of the frame.
 /// </summary>
 public sealed class Scene
 {
@@ -176,7 +176,8 @@ public sealed class Scene
         for (int i = 0; i < marked.Count; i++)
         {
             var obj = marked[i];
-            foreach (var c in obj.Components) Host.Call(c, ComponentCall.Destroy);
+            var parts = obj.Components;
+            for (int k = 0; k < parts.Count; k++) Host.Call(parts[k], ComponentCall.Destroy);
         }
         if (marked.Count == 0) return;
         foreach (var obj in marked)

@@ -255,6 +255,6 @@ public sealed partial class PlayerScript : Component
         return new Vector2((p.X + lastPoint.X) / 2f, (p.Y + lastPoint.Y) / 2f);
     }
 
-    /// <summary>The held control mode, read anew on every aiming tick.</summary>
+    /// <summary>The control mode, asked of the settings component on every aiming tick (it caches it when the scene is built).</summary>
     private int ControlType => canvasManager?.GetMyPreferences()?.GetControlType() ?? MyPreferences.CONTROL_PUSH;
 }

@@ -42,7 +42,7 @@ public sealed class SquashScript : Component
         lastState = state;
         if (squash > 0f) squash = MathF.Max(0f, squash - Time.DeltaTime / recoverSeconds);
 
-        // ease out, with a little overshoot past flat on the way back
+        // eases back: fast at first, gently at the end
         float k = squash * squash;
         float along = 1f - landingSquash * k;
         float across = 1f + landingSquash * 0.8f * k;

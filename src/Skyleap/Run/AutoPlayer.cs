@@ -152,8 +152,8 @@ public sealed class AutoPlayer : IInputProvider
         // 120 px on the larger axis already gives the top speed; shorter drags give gentler hops
         float length = random.Range(70f, 170f);
         var drag = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
-        // pull control flies against the drag, like a slingshot
-        if (prefs?.GetControlType() == MyPreferences.CONTROL_PULL) drag = -drag;
+        // pull flies against the drag, like a slingshot; the character reads anything but push as pull
+        if (prefs != null && prefs.GetControlType() != MyPreferences.CONTROL_PUSH) drag = -drag;
 
         float minX = EdgeMargin + MathF.Max(0f, -drag.X);
         float maxX = UiCanvas.Width - EdgeMargin - MathF.Max(0f, drag.X);

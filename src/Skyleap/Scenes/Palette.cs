@@ -18,11 +18,11 @@ public static class Palette
     public static readonly Color4 ForestDusk = new(0.16f, 0.12f, 0.24f);
 
     /// <summary>The light colours of the forest, one per 100 m, cyclic: dusk, warm evening, moonlit, violet.</summary>
-    public static readonly Color4[] ForestLights =
-    [
+    public static readonly IReadOnlyList<Color4> ForestLights = Array.AsReadOnly(new Color4[]
+    {
         new(1f, 0.97f, 0.92f),
         new(1f, 0.82f, 0.64f),
         new(0.70f, 0.80f, 1f),
         new(0.88f, 0.74f, 1f),
-    ];
+    });
 }

@@ -23,7 +23,7 @@ public static class SpriteIds
     public const string ShieldIce = "item.shield_ice";
 
     /// <summary>The four item icons in item-type order.</summary>
-    public static readonly string[] ItemIcons = [TabletGreen, TabletRed, ShieldFire, ShieldIce];
+    public static readonly IReadOnlyList<string> ItemIcons = Array.AsReadOnly(new[] { TabletGreen, TabletRed, ShieldFire, ShieldIce });
 
     /// <summary>The inline coin of rich text (sprite set "coins", index 0).</summary>
     public const string Coin = "ui.coin";

@@ -20,6 +20,7 @@ public static class Templates
         sprite.SortingOrder = 40;
         sprite.Unlit = true;
         var burst = obj.AddComponent<ParticleEmitter>();
+        burst.SpriteId = SpriteIds.ParticleSoft;
         burst.Rate = 90f;
         burst.Lifetime = 0.7f;
         burst.BoxSize = new Vector2(0.6f, 0.6f);

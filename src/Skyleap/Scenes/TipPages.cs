@@ -3,19 +3,19 @@ namespace Skyleap.Scenes;
 /// <summary>The tip pictures with their captions, and the groups that callers ask for.</summary>
 public static class TipPages
 {
-    public static readonly (string Sprite, string Caption)[] Pages =
-    [
+    public static readonly IReadOnlyList<(string Sprite, string Caption)> Pages = Array.AsReadOnly(new[]
+    {
         (SpriteIds.TipsAimDrag, "Press anywhere and drag to aim. Time slows down while you hold."),
         (SpriteIds.TipsArc, "The glowing arc shows where you will fly."),
         (SpriteIds.TipsLaunch, "Let go to launch. Every launch costs power."),
         (SpriteIds.TipsPushPull, "Push flies the way you drag; pull flies the other way, like a slingshot. Switch in the menu."),
         (SpriteIds.TipsPower, "Landing and pickups refill the power bar. Chain pickups in the air for a combo bonus."),
-    ];
+    });
 
     /// <summary>Group 0: how to aim and launch, shown on the first run.</summary>
-    public static readonly int[] GroupStarts = [0];
+    public static readonly IReadOnlyList<int> GroupStarts = Array.AsReadOnly(new[] { 0 });
 
-    public static readonly int[] GroupEnds = [4];
+    public static readonly IReadOnlyList<int> GroupEnds = Array.AsReadOnly(new[] { 4 });
 
     /// <summary>The store name of the first-run tip.</summary>
     public const string FirstRunTipName = "LEVEL1";

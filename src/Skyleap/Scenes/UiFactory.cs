@@ -57,6 +57,7 @@ internal static class UiFactory
         var b = Add<Button>(scene, parent, name, anchor, position, size);
         b.Text = text;
         b.IconId = icon;
+        b.Color = Palette.Warm;
         b.OnClick = onClick;
         return b;
     }

@@ -178,7 +178,7 @@ public class TipsTests
         {
             var panel = first.Scene.Find("PanelTips")!;
             Assert.True(panel.ActiveSelf);
-            Assert.Equal("Tips 1 / " + TipPages.Pages.Length, first.Scene.Find("TextTips")!.GetComponent<Label>()!.Text);
+            Assert.Equal("Tips 1 / " + TipPages.Pages.Count, first.Scene.Find("TextTips")!.GetComponent<Label>()!.Text);
             Assert.Equal(1, store.GetInt(key, 0)); // recorded as soon as it shows
             Assert.True(first.Hud.panelPause!.ActiveSelf);
             Assert.Equal(0f, first.Host.Clock.TimeScale);

@@ -95,7 +95,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("PRAGMA query_only = 1", "PRAGMA query_only = 0")]
     // the file may not grow: a full disk, as SQLite sees it
     [InlineData("PRAGMA max_page_count = 3", "PRAGMA max_page_count = 1000000")]
-    public void FailedWritesAreLoggedOnce_ValuesStayInMemory(string breakIt, string mendIt)
+    public void FailedWritesAreLoggedOnce_KeptInMemory_AndWrittenWhenTheDiskWorksAgain(string breakIt, string mendIt)
     {
         var store = OpenDb();
         RawDb.Execute(store.Connection, breakIt);
@@ -109,7 +109,10 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("after", 1);
         Assert.True(log.Contains("works again"));
         store.Dispose();
-        Assert.Equal(1, OpenDb().GetInt("after", 0));
+        var reopened = OpenDb();
+        Assert.Equal(1, reopened.GetInt("after", 0));
+        // what failed while the disk refused is written with the first write that gets through
+        for (var i = 0; i < 300; i++) Assert.Equal(i, reopened.GetInt($"a-long-key-that-fills-pages-quickly.{i}", -1));
     }
 
     [Fact]

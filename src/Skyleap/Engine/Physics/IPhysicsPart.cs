@@ -4,3 +4,12 @@ namespace Skyleap.Engine.Physics;
 internal interface IPhysicsPart
 {
 }
+
+internal static class PhysicsParts
+{
+    /// <summary>Asks for the body to be rebuilt; nothing to do before the part is on a live object.</summary>
+    public static void Reshape(Component part)
+    {
+        if (part.Exists) part.Object.Scene.Physics.MarkDirty(part.Object);
+    }
+}

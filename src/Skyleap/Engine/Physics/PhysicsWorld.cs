@@ -166,8 +166,10 @@ public sealed class PhysicsWorld
             fixture.Tag = collider;
             entry.Colliders.Add((collider, fixture, collider.Enabled));
         }
-        entry.Scale = scale;
+        entry.Scale = ShapeScale(scale);
     }
+
+    private static Vector2 ShapeScale(Vector3 scale) => new(MathF.Abs(scale.X), MathF.Abs(scale.Y));
 
     private void SyncIn()
     {
@@ -180,7 +182,8 @@ public sealed class PhysicsWorld
             if (!enabled) continue;
             var t = obj.Transform;
             if (e.Rigidbody != null) e.Rigidbody.PreviousPosition = t.Position2D;
-            if (t.Scale != e.Scale)
+            // only the size counts: a mirrored or flattened-in-depth object keeps its shapes
+            if (ShapeScale(t.Scale) != e.Scale)
             {
                 while (e.Body.FixtureList.Count > 0) e.Body.Remove(e.Body.FixtureList[0]);
                 AddFixtures(e);
@@ -332,7 +335,7 @@ public sealed class PhysicsWorld
         public Body Body { get; } = body;
         public Rigidbody2D? Rigidbody { get; } = rb;
         public List<(Collider2D Collider, Fixture Fixture, bool Enabled)> Colliders { get; } = new();
-        public Vector3 Scale { get; set; }
+        public Vector2 Scale { get; set; }
         public Vector2 LastPosition { get; private set; }
         public float LastRotation { get; private set; }
 

@@ -9,15 +9,21 @@ public sealed class Rigidbody2D : Component, IPhysicsPart
     private Vector2 pendingVelocity;
     private float gravityScale = 1f;
 
-    public BodyType2D BodyType { get; set; } = BodyType2D.Dynamic;
+    private BodyType2D bodyType = BodyType2D.Dynamic;
+    private bool isBullet;
+    private bool fixedRotation = true;
+    private float linearDamping;
+
+    // a change after the body exists rebuilds it before the next step
+    public BodyType2D BodyType { get => bodyType; set { bodyType = value; PhysicsParts.Reshape(this); } }
 
     /// <summary>Continuous collision; only the fast character needs it.</summary>
-    public bool IsBullet { get; set; }
+    public bool IsBullet { get => isBullet; set { isBullet = value; PhysicsParts.Reshape(this); } }
 
     /// <summary>Physics does not turn the object; the game sets its rotation.</summary>
-    public bool FixedRotation { get; set; } = true;
+    public bool FixedRotation { get => fixedRotation; set { fixedRotation = value; PhysicsParts.Reshape(this); } }
 
-    public float LinearDamping { get; set; }
+    public float LinearDamping { get => linearDamping; set { linearDamping = value; PhysicsParts.Reshape(this); } }
 
     internal Body? Body { get; set; }
 

@@ -34,7 +34,7 @@ public sealed class ParticleEmitter : Component
 
     public int MaxParticles { get; set; } = 200;
 
-    public string SpriteId { get; set; } = "particle.soft";
+    public string SpriteId { get; set; } = "";
 
     public Color4 Color { get; set; } = Color4.White;
 

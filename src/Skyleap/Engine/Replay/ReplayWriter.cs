@@ -5,7 +5,7 @@ namespace Skyleap.Engine.Replay;
 /// <summary>
 /// Records what another input provider returns, frame by frame, into a replay file. The store
 /// values named by the game are read when the writer is made, so make it before the run's first
-/// frame (the first-run tip marks itself shown as soon as the scene starts). The closing line is
+/// frame (a scene may change them as soon as it starts). The closing line is
 /// written by <see cref="Finish"/> or <see cref="Dispose"/>; a file without it reads as truncated.
 /// </summary>
 public sealed class ReplayWriter : IInputProvider, IDisposable

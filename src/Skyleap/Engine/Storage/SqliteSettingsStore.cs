@@ -24,6 +24,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
     private readonly SqliteParameter valueParameter;
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private int failedWrites;
     private bool removalReported;
     private bool disposed;
@@ -63,6 +64,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // the game holds its own lock; another writer must never stall a frame for long
+            DefaultTimeout = 1,
         }.ToString();
         var connection = new SqliteConnection(connectionString);
         try
@@ -98,6 +101,23 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <inheritdoc />
     public bool HasKey(string key) => cache.ContainsKey(key);
 
+    private bool TryWrite(string key, int value, out string? error)
+    {
+        keyParameter.Value = key;
+        valueParameter.Value = value;
+        try
+        {
+            upsert.ExecuteNonQuery();
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Stores the value in memory and on disk; a failed disk write is logged, never thrown.</summary>
     public void SetInt(string key, int value)
     {
@@ -109,22 +129,21 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        keyParameter.Value = key;
-        valueParameter.Value = value;
-        try
+        if (!TryWrite(key, value, out var error))
         {
-            upsert.ExecuteNonQuery();
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
+            // kept for the next write that gets through, so the value still reaches the disk
+            unsaved.Add(key);
             // Only the first failure of a run of them is logged: a full disk stays full.
             if (failedWrites++ == 0)
-                log.Error($"settings: cannot write to {FilePath} ({e.Message}); values are kept in memory only");
+                log.Error($"settings: cannot write to {FilePath} ({error}); values are kept in memory only");
             return;
         }
+        unsaved.Remove(key);
 
         if (failedWrites > 0)
         {
+            foreach (var pending in unsaved.ToArray())
+                if (TryWrite(pending, cache[pending], out _)) unsaved.Remove(pending);
             log.Info($"settings: writing to {FilePath} works again after {failedWrites} failed writes");
             failedWrites = 0;
         }

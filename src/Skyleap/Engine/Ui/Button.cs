@@ -17,7 +17,7 @@ public sealed class Button : Widget
 
     public float FontSize { get; set; } = 30f;
 
-    public Color4 Color { get; set; } = new(0.98f, 0.62f, 0.25f);
+    public Color4 Color { get; set; } = new(0.5f, 0.5f, 0.55f);
 
     public Color4 TextColor { get; set; } = Color4.White;
 

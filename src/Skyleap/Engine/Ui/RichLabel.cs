@@ -13,7 +13,14 @@ public sealed class RichLabel : Widget
         {
             if (value == text) return;
             text = value;
-            runs = RichText.Parse(value);
+            if (value.Contains('<'))
+            {
+                runs = RichText.Parse(value);
+                return;
+            }
+            // plain text (a counter ticking up) is one run: no parse, no new list
+            runs.Clear();
+            if (value.Length > 0) runs.Add(new RichRun(RichRunKind.Text, value, "", 0, null));
         }
     }
 
