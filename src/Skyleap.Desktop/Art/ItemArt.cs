@@ -49,13 +49,20 @@ public static class ItemArt
     private static Shape ShieldShape(ArtSpace a) =>
         a.Polygon(-52, -52, 0, -66, 52, -52, 50, 10, 0, 64, -50, 10).Grow(a.L(6));
 
-    private static void FireShield(Raster r)
+    // the two shields share the body; only the colours and the emblem differ
+    private static ArtSpace ShieldBase(Raster r, string top, string bottom, string rim)
     {
         var a = new ArtSpace(80, 78, 1f);
         var shield = ShieldShape(a);
         r.Fill(shield.Grow(6), Ink);
-        r.Fill(shield, Vertical(a.Y(-70), Hex("#FF9A4A"), a.Y(70), Hex("#C8361E")));
-        r.Fill(shield.Outline(6), Hex("#FFD36B"));
+        r.Fill(shield, Vertical(a.Y(-70), Hex(top), a.Y(70), Hex(bottom)));
+        r.Fill(shield.Outline(6), Hex(rim));
+        return a;
+    }
+
+    private static void FireShield(Raster r)
+    {
+        var a = ShieldBase(r, "#FF9A4A", "#C8361E", "#FFD36B");
         var flame = a.Circle(0, 22, 24).SmoothUnion(a.Polygon(-18, 14, 2, -44, 18, 14), 10)
             .SmoothUnion(a.Polygon(6, 4, 24, -22, 24, 16), 6);
         r.Fill(flame.Grow(3), Hex("#7A1E10", 0.8f));
@@ -66,11 +73,7 @@ public static class ItemArt
 
     private static void IceShield(Raster r)
     {
-        var a = new ArtSpace(80, 78, 1f);
-        var shield = ShieldShape(a);
-        r.Fill(shield.Grow(6), Ink);
-        r.Fill(shield, Vertical(a.Y(-70), Hex("#9FE2FF"), a.Y(70), Hex("#2F78C8")));
-        r.Fill(shield.Outline(6), Hex("#EAF8FF"));
+        var a = ShieldBase(r, "#9FE2FF", "#2F78C8", "#EAF8FF");
         for (int i = 0; i < 3; i++)
         {
             float ang = i * MathF.PI / 3f + MathF.PI / 2f;

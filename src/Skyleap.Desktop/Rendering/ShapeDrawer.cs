@@ -87,9 +87,7 @@ public sealed class ShapeDrawer : IDisposable
 
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        Quad(a + n * half, b + n * half, b - n * half, a - n * half, core, core);
-        Quad(a + n * outer, b + n * outer, b + n * half, a + n * half, default, core);
-        Quad(a - n * half, b - n * half, b - n * outer, a - n * outer, core, default);
+        Band(a, b, n, n, half, outer, core);
         if (capStart) Cap(a, -dir, n, half, outer, core);
         if (capEnd) Cap(b, dir, n, half, outer, core);
         Rlgl.End();
@@ -108,11 +106,17 @@ public sealed class ShapeDrawer : IDisposable
         var core = width < 1f ? Scale(color, width) : color;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
+        Band(a, b, na, nb, half, outer, core);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // a solid core between the normals at each end, with a feathered edge on both sides
+    private void Band(Vector2 a, Vector2 b, Vector2 na, Vector2 nb, float half, float outer, Color core)
+    {
         Quad(a + na * half, b + nb * half, b - nb * half, a - na * half, core, core);
         Quad(a + na * outer, b + nb * outer, b + nb * half, a + na * half, default, core);
         Quad(a - na * half, b - nb * half, b - nb * outer, a - na * outer, core, default);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A round end cap alone (strip ends).</summary>

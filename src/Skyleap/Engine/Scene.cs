@@ -86,15 +86,6 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Every active object with this tag.</summary>
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var found = new List<SceneObject>();
-        foreach (var o in objects)
-            if (!o.IsMarkedForDestroy && o.Tag == tag && o.ActiveInHierarchy) found.Add(o);
-        return found;
-    }
-
     /// <summary>The first object with this name, active or not.</summary>
     public SceneObject? Find(string name)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyleap.Engine;
 using Skyleap.Engine.Rendering;
 using Skyleap.Menu;
+using Skyleap.Run;
 
 namespace Skyleap.Player;
 
@@ -27,8 +28,7 @@ public sealed partial class PlayerScript
         {
             pressed = true;
             isAiming = true;
-            Time.TimeScale = AimTimeScale;
-            Time.FixedDeltaTime = 0.02f * Time.TimeScale;
+            Time.SetTimeScale(AimTimeScale);
             startPoint = Input.PointerPosition;
             // a press whose release was never seen must not leave its arc behind
             DestroyLine(ref line);
@@ -38,8 +38,7 @@ public sealed partial class PlayerScript
         if (!pressed && Input.PointerUp && isAiming)
         {
             isAiming = false;
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f * Time.TimeScale;
+            Time.SetTimeScale(1f);
             Body.Velocity = velocity;
             UpdateState(State.Fly);
             DestroyLine(ref line);

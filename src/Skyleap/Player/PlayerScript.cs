@@ -61,7 +61,7 @@ public sealed partial class PlayerScript : Component
 
     public override void Start()
     {
-        Time.FixedDeltaTime = 0.02f * Time.TimeScale;
+        Time.MatchStep();
         rb = GetComponent<Rigidbody2D>();
         lastPoint = Transform.Position2D;
         xScale = Transform.Scale.X;
@@ -236,8 +236,7 @@ public sealed partial class PlayerScript : Component
 
     private void Die()
     {
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f * Time.TimeScale;
+        Time.SetTimeScale(1f);
         if (deathTemplate != null)
             Instantiate(deathTemplate, Transform.Position + new Vector3(0f, 0f, -1f), Transform.RotationDegrees);
         Destroy(Object);

@@ -15,8 +15,7 @@ public sealed partial class CanvasManagerScript
     public void OnClick_ButtonResume()
     {
         panelPause?.SetActive(false);
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
+        Time.SetTimeScale(1f);
     }
 
     public void OnClick_MainMenu()
@@ -40,8 +39,7 @@ public sealed partial class CanvasManagerScript
     /// <summary>Leaves the run for the main menu; nothing of the run is booked.</summary>
     public void OnClick_ConfirmExit()
     {
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
+        Time.SetTimeScale(1f);
         Host.LoadScene(MainMenuScene);
     }
 

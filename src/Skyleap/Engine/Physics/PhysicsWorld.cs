@@ -164,7 +164,7 @@ public sealed class PhysicsWorld
             fixture.Friction = collider.Friction;
             fixture.Restitution = collider.Restitution;
             fixture.Tag = collider;
-            entry.Colliders.Add((collider, fixture, collider.Enabled));
+            entry.Colliders.Add(collider);
         }
         entry.Scale = ShapeScale(scale);
     }
@@ -202,7 +202,7 @@ public sealed class PhysicsWorld
     private static bool AnyColliderEnabled(BodyEntry e)
     {
         if (e.Colliders.Count == 0) return true;
-        foreach (var (collider, fixture, _) in e.Colliders)
+        foreach (var collider in e.Colliders)
             if (collider.Enabled) return true;
         return false;
     }
@@ -334,7 +334,7 @@ public sealed class PhysicsWorld
         public SceneObject Object { get; } = obj;
         public Body Body { get; } = body;
         public Rigidbody2D? Rigidbody { get; } = rb;
-        public List<(Collider2D Collider, Fixture Fixture, bool Enabled)> Colliders { get; } = new();
+        public List<Collider2D> Colliders { get; } = new();
         public Vector2 Scale { get; set; }
         public Vector2 LastPosition { get; private set; }
         public float LastRotation { get; private set; }

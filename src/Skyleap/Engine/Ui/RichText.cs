@@ -51,14 +51,6 @@ public static class RichText
         return runs;
     }
 
-    /// <summary>The text without tags (sprites as nothing).</summary>
-    public static string Plain(IReadOnlyList<RichRun> runs)
-    {
-        var sb = new StringBuilder();
-        foreach (var r in runs) if (r.Kind == RichRunKind.Text) sb.Append(r.Text);
-        return sb.ToString();
-    }
-
     private static bool IsTag(ReadOnlySpan<char> tag) =>
         tag.StartsWith("sprite", StringComparison.OrdinalIgnoreCase)
         || tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase)
