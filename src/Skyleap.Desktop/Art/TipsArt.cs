@@ -24,6 +24,7 @@ public static class TipsArt
     public static void AddTo(List<ArtPiece> list)
     {
         list.Add(new ArtPiece(SpriteIds.TipsAimDrag, W, H, AimDrag));
+        list.Add(new ArtPiece(SpriteIds.TipsAimPull, W, H, AimDrag));
         list.Add(new ArtPiece(SpriteIds.TipsArc, W, H, Arc));
         list.Add(new ArtPiece(SpriteIds.TipsLaunch, W, H, Launch));
         list.Add(new ArtPiece(SpriteIds.TipsPushPull, W, H, PushPull));

@@ -42,7 +42,11 @@ public static class SpriteIds
     public const string IconNext = "ui.next";
     public const string IconPrevious = "ui.previous";
 
+    /// <summary>The aim gesture in push control: drag the way you want to fly.</summary>
     public const string TipsAimDrag = "tips.aim_drag";
+
+    /// <summary>The aim gesture in pull control: drag away from where you want to fly.</summary>
+    public const string TipsAimPull = "tips.aim_pull";
     public const string TipsArc = "tips.arc";
     public const string TipsLaunch = "tips.launch";
     public const string TipsPushPull = "tips.push_pull";
