@@ -1,7 +1,7 @@
 namespace Skyleap.Scenes;
 
 /// <summary>The sound ids the game plays; the program synthesises one sound for each.</summary>
-public static class SoundIds
+public static partial class SoundIds
 {
     public const string Land = "land";
     public const string Bounce = "bounce";

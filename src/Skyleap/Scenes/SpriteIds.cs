@@ -1,7 +1,7 @@
 namespace Skyleap.Scenes;
 
 /// <summary>The sprite ids the game uses; the program's art catalogue draws one picture for each.</summary>
-public static class SpriteIds
+public static partial class SpriteIds
 {
     public const string PlayerLanded = "player.landed";
     public const string PlayerFly = "player.fly";
