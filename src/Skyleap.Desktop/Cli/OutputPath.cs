@@ -25,7 +25,7 @@ public static class OutputPath
         {
             return $"'{path}' is not a usable file name";
         }
-        if (Path.EndsInDirectorySeparator(path) || Directory.Exists(full)) return $"{full} is a folder, not a file";
+        if (Path.EndsInDirectorySeparator(path) || Directory.Exists(full)) return $"{Path.TrimEndingDirectorySeparator(full)} is a folder, not a file";
         var name = Path.GetFileName(full);
         if (Encoding.UTF8.GetByteCount(name) > MaxNameBytes) return $"the file name is longer than {MaxNameBytes} bytes";
 
