@@ -46,6 +46,57 @@ public class ProgramCliTests
         Assert.False(Directory.Exists(dir.Sub("data")));
     }
 
+    public static TheoryData<string, string[]> BadCommandLines => new()
+    {
+        { "--seed takes a whole number from 0 to 2147483647", ["--seed", "xyz"] },
+        { "--seed takes a whole number from 0 to 2147483647", ["--seed", "99999999999"] },
+        { "unknown option '-headless'", ["-headless"] },
+        { "unknown option or value '@{tmp}'", ["@{tmp}"] },
+        { "--data-dir: the folder name is empty", ["--data-dir", ""] },
+        { "--data-dir: the folder name is empty", ["--data-dir", "  "] },
+        { "--report: {tmp} is a folder, not a file", ["--report", "{tmp}"] },
+        { "--report: /dev/full is a device, not a file", ["--report", "/dev/full"] },
+        { "--record: the folder {tmp}/missing does not exist", ["--record", "{tmp}/missing/run.replay"] },
+        { "--art-sheet: the folder {tmp}/missing does not exist", ["--art-sheet", "{tmp}/missing/sheet.png"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void Bad_input_ends_at_once_with_one_plain_message_exit_2_and_the_saves_untouched(string message, string[] args)
+    {
+        using var dir = new TempDir();
+        var run = ProgramRunner.Run(dir, ["--headless", "--frames", "5", .. args.Select(a => a.Replace("{tmp}", dir.Path))], withoutDisplay: true);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("error: " + message.Replace("{tmp}", dir.Path), run.Stderr);
+        Assert.DoesNotContain("System.", run.Stderr);
+        Assert.DoesNotContain("Unhandled", run.Stderr);
+        Assert.False(Directory.Exists(dir.Sub("data-home/skyleap")), "the saves must not be opened");
+        Assert.False(Directory.Exists(dir.Sub("missing")));
+    }
+
+    [Theory]
+    [InlineData(":{free}")]       // set, but nothing listens there
+    [InlineData("localhost:57")]  // a stale ssh forward
+    [InlineData("")]
+    public void An_unreachable_display_stops_with_the_no_display_message_and_exit_2(string display)
+    {
+        using var dir = new TempDir();
+        var run = ProgramRunner.Run(dir, ["--frames", "10", "--data-dir", dir.Sub("data")], withoutDisplay: true,
+            environment: new Dictionary<string, string> { ["DISPLAY"] = display.Replace("{free}", FreeDisplayNumber().ToString()) });
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("No display found: set DISPLAY or use --headless.", run.Stderr);
+        Assert.False(Directory.Exists(dir.Sub("data")));
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_monitor_is_reduced_to_it_and_says_so()
+    {
+        using var dir = new TempDir();
+        var run = ProgramRunner.Run(dir, ["--window", "16384x16384", "--frames", "5", "--mute", "--data-dir", dir.Sub("data")]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("window: 16384x16384 is larger than the monitor", run.Stderr);
+    }
+
     [Fact]
     public void A_headless_run_reports_every_field_as_json()
     {
@@ -66,6 +117,7 @@ public class ProgramCliTests
     {
         using var dir = new TempDir();
         var file = dir.Sub("reports/second.json");
+        Directory.CreateDirectory(dir.Sub("reports"));
         var first = ProgramRunner.Run(dir, ["--headless", "--frames", "300", "--seed", "42", "--report", "-", "--data-dir", dir.Sub("a")], withoutDisplay: true);
         var second = ProgramRunner.Run(dir, ["--headless", "--frames", "300", "--seed", "42", "--report", file, "--data-dir", dir.Sub("b")], withoutDisplay: true);
         Assert.True(first.ExitCode == 0, first.ToString());
@@ -95,6 +147,9 @@ public class ProgramCliTests
         Assert.Contains($"Skyleap is already running with the data folder {Path.GetFullPath(data)}; close it first.", run.Stderr);
         Assert.False(File.Exists(Path.Combine(data, SqliteSettingsStore.FileName)), "the database must not be created");
     }
+
+    // the test may itself run under a virtual display on :99
+    private static int FreeDisplayNumber() => Enumerable.Range(99, 1000).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
 
     private static string WithoutTimings(string json)
     {

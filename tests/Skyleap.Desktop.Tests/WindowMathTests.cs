@@ -20,6 +20,17 @@ public class WindowMathTests
     }
 
     [Theory]
+    [InlineData(16384, 16384, 1600, 900, 1600, 900)]
+    [InlineData(1920, 600, 1600, 900, 1600, 600)]   // only the side that does not fit
+    [InlineData(1280, 720, 1600, 900, 1280, 720)]
+    [InlineData(2000, 1000, 0, 0, 2000, 1000)]      // unknown monitor: as asked
+    [InlineData(1280, 720, 300, 100, 320, 180)]     // a tiny monitor still gets the smallest window
+    public void An_asked_window_is_reduced_to_the_monitor(int w, int h, int mw, int mh, int ew, int eh)
+    {
+        Assert.Equal(new WindowSize(ew, eh), WindowLayout.WithinMonitor(new WindowSize(w, h), mw, mh));
+    }
+
+    [Theory]
     // window, mouse in the window -> canvas point, y up
     [InlineData(1920, 1080, 960, 540, 640, 360)]
     [InlineData(1920, 1080, 0, 0, 0, 720)]

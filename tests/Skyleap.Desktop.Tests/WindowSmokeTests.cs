@@ -14,7 +14,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     public void The_start_scene_runs_and_its_screenshot_is_not_blank()
     {
         using var dir = new TempDir();
-        var shot = dir.Sub("shots/start.png");
+        var shot = dir.Sub("start.png");
         var run = ProgramRunner.Run(dir, ["--frames", "120", "--screenshot", shot, "--data-dir", dir.Sub("data"), "--seed", "3"]);
         output.WriteLine(run.Stderr);
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -17,8 +17,15 @@ public static class CommandLine
 {
     public const int UsageError = 2;
 
-    private const int MinWindowSide = 160;
+    /// <summary>The smallest window the layout still reads in.</summary>
+    public static readonly WindowSize MinWindow = new(320, 180);
+
+    // far beyond any monitor; larger asks are reduced to the monitor when the window opens
     private const int MaxWindowSide = 16384;
+
+    // no option takes a file of further options, and no single-dash bundles: "-headless" is a
+    // mistyped option, not -h plus letters
+    private static readonly ParserConfiguration Parsing = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
     public static ParseOutcome Parse(string[] args, IReadOnlyCollection<string> sceneNames, TextWriter stdout, TextWriter stderr)
     {
@@ -30,7 +37,12 @@ public static class CommandLine
             HelpName = "NAME",
             CustomParser = r => MatchScene(r, sceneNames),
         };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random generator (default: from the clock).", HelpName = "N" };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's random generator, 0 to 2147483647 (default: from the clock).",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--seed", 0),
+        };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Folder for saves and the log (default: $XDG_DATA_HOME/skyleap).",
@@ -50,7 +62,7 @@ public static class CommandLine
         {
             Description = $"Stop after N logical frames (headless default: {GameOptions.DefaultHeadlessFrames}).",
             HelpName = "N",
-            CustomParser = ParseFrames,
+            CustomParser = r => WholeNumber(r, "--frames", 1),
         };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary at the end to FILE, or '-' for stdout.", HelpName = "FILE|-" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG.", HelpName = "FILE" };
@@ -69,16 +81,18 @@ public static class CommandLine
         {
             if (r.GetValueOrDefault<string?>() is { } f && !File.Exists(f)) r.AddError($"--font: no such file: {f}");
         });
-        record.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } f && Path.GetDirectoryName(Path.GetFullPath(f)) is { Length: > 0 } d && !Directory.Exists(d))
-                r.AddError($"--record: no such folder: {d}");
-        });
+        foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, gallery })
+            flag.Arity = ArgumentArity.Zero; // "--mute yes" is a mistake, not a value to parse
         foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, report, screenshot, uncapped, bot, record, replay, artSheet, gallery })
             root.Add(o);
 
-        var parsed = root.Parse(args);
-        var errors = parsed.Errors.Select(e => e.Message).ToList();
+        var parsed = root.Parse(args, Parsing);
+        var unknown = parsed.UnmatchedTokens;
+        var errors = parsed.Errors
+            .Where(e => !(e.SymbolResult is CommandResult && unknown.Any(t => e.Message.Contains($"'{t}'", StringComparison.Ordinal))))
+            .Select(Plain)
+            .Concat(unknown.Select(Unknown))
+            .ToList();
         if (errors.Count == 0 && parsed.GetValue(headless) && parsed.GetValue(screenshot) != null)
             errors.Add("--screenshot needs a window; it cannot be used with --headless.");
         if (errors.Count == 0 && parsed.GetValue(replay) != null)
@@ -92,7 +106,7 @@ public static class CommandLine
         {
             foreach (var e in errors) stderr.WriteLine("error: " + e);
             stderr.WriteLine();
-            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = stderr, Error = stderr });
+            root.Parse(["--help"], Parsing).Invoke(new InvocationConfiguration { Output = stderr, Error = stderr });
             return new ParseOutcome(null, UsageError);
         }
         // --help and --version carry their own action; anything else is ours to run.
@@ -100,6 +114,24 @@ public static class CommandLine
         {
             var code = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
             return new ParseOutcome(null, code);
+        }
+
+        // Checked before anything runs: a path that cannot be written would otherwise fail after
+        // the whole run and lose its result. One line each, the usage would only hide it.
+        var problems = new List<string>();
+        if (parsed.GetValue(dataDir) is { } dir && string.IsNullOrWhiteSpace(dir))
+            problems.Add("--data-dir: the folder name is empty (leave the option out for the default folder)");
+        foreach (var (option, path) in new[] { (report, parsed.GetValue(report)), (record, parsed.GetValue(record)), (screenshot, parsed.GetValue(screenshot)), (artSheet, parsed.GetValue(artSheet)) })
+        {
+            if (path == null || (option == report && path == "-")) continue;
+            // a sheet split per picture is checked through the name of one of them
+            var probe = option == artSheet ? path.Replace("{id}", "sheet", StringComparison.Ordinal) : path;
+            if (OutputPath.Problem(probe) is { } why) problems.Add($"{option.Name}: {why}");
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) stderr.WriteLine("error: " + p);
+            return new ParseOutcome(null, UsageError);
         }
 
         var givenSeed = parsed.GetValue(seed);
@@ -126,14 +158,14 @@ public static class CommandLine
         }, 0);
     }
 
-    /// <summary>Reads "WxH"; null when it is not two whole numbers in range.</summary>
+    /// <summary>Reads "WxH"; null when it is not two whole numbers, at least <see cref="MinWindow"/>.</summary>
     public static WindowSize? TryParseWindowSize(string text)
     {
         var parts = text.Split('x', 'X');
         if (parts.Length != 2) return null;
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
-        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return null;
+        if (w < MinWindow.Width || h < MinWindow.Height || w > MaxWindowSide || h > MaxWindowSide) return null;
         return new WindowSize(w, h);
     }
 
@@ -142,16 +174,30 @@ public static class CommandLine
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         var size = TryParseWindowSize(text);
         if (size == null)
-            r.AddError($"--window: '{text}' is not a size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide}).");
+            r.AddError($"--window takes a size like 1280x720, from {MinWindow} to {MaxWindowSide}x{MaxWindowSide} (a window larger than the monitor is reduced to fit); '{text}' is not one.");
         return size;
     }
 
-    private static int? ParseFrames(ArgumentResult r)
+    private static int? WholeNumber(ArgumentResult r, string name, int min)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
-        r.AddError($"--frames: '{text}' is not a whole number of 1 or more.");
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min) return n;
+        r.AddError($"{name} takes a whole number from {min} to {int.MaxValue}; '{text}' is not one.");
         return null;
+    }
+
+    private static string Unknown(string token) =>
+        token.Length > 1 && token[0] == '-' && token[1] != '-'
+            ? $"unknown option '{token}' (options start with two dashes, as in '-{token}')."
+            : $"unknown option or value '{token}'.";
+
+    // The parser's own wording can name .NET types; a player sees the option and the value instead.
+    private static string Plain(ParseError e)
+    {
+        if (!e.Message.Contains("System.", StringComparison.Ordinal)) return e.Message;
+        return e.SymbolResult is OptionResult o
+            ? $"{o.Option.Name}: '{string.Join(' ', o.Tokens.Select(t => t.Value))}' is not a value it takes."
+            : "a value on the command line is not one its option takes.";
     }
 
     private static string? MatchScene(ArgumentResult r, IReadOnlyCollection<string> names)

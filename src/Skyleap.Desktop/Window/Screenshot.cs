@@ -7,9 +7,8 @@ public static class Screenshot
 {
     public static bool Save(RenderTexture2D canvas, string path)
     {
+        // the folder was checked with the command line; none is made here
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         // render targets are stored bottom row first
         Raylib.ImageFlipVertical(ref image);

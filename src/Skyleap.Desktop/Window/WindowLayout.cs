@@ -39,6 +39,15 @@ public static class WindowLayout
         float w = MathF.Min(monitorWidth * 0.8f, monitorHeight * 0.8f * 16f / 9f);
         int width = (int)MathF.Floor(w / 16f) * 16;
         int height = width / 16 * 9;
-        return width < 320 ? new WindowSize(320, 180) : new WindowSize(width, height);
+        return width < CommandLine.MinWindow.Width ? CommandLine.MinWindow : new WindowSize(width, height);
+    }
+
+    /// <summary>An asked-for size, reduced side by side to the monitor (kept when the monitor is unknown).</summary>
+    public static WindowSize WithinMonitor(WindowSize asked, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return asked;
+        return new WindowSize(
+            Math.Max(CommandLine.MinWindow.Width, Math.Min(asked.Width, monitorWidth)),
+            Math.Max(CommandLine.MinWindow.Height, Math.Min(asked.Height, monitorHeight)));
     }
 }

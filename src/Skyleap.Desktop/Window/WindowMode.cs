@@ -16,10 +16,8 @@ public static class WindowMode
 {
     public const string Title = "Skyleap";
 
-    /// <summary>True when an X11 or Wayland display is set; raylib crashes without one.</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a display answers; raylib crashes without one.</summary>
+    public static bool HasDisplay() => DisplayProbe.CanConnect();
 
     public static int Run(GameOptions options, GameSession session, TextWriter stdout)
     {
@@ -32,7 +30,11 @@ public static class WindowMode
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        var size = options.Window ?? WindowLayout.Fallback;
+        // The monitor's size is known only once the window is open, and a huge first window costs
+        // its whole framebuffer: open small, then size it.
+        var size = options.Window is { } asked && asked.Width <= WindowLayout.Fallback.Width && asked.Height <= WindowLayout.Fallback.Height
+            ? asked
+            : WindowLayout.Fallback;
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -44,7 +46,8 @@ public static class WindowMode
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 180);
-            if (options.Window == null) FitToMonitor();
+            if (options.Window is { } wanted) FitAsked(wanted, log);
+            else FitToMonitor();
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
             // lines are built from triangles in either winding
@@ -97,7 +100,21 @@ public static class WindowMode
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var size = WindowLayout.DefaultSize(mw, mh);
+        Place(WindowLayout.DefaultSize(mw, mh), monitor, mw, mh);
+    }
+
+    private static void FitAsked(WindowSize asked, Engine.Log log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var size = WindowLayout.WithinMonitor(asked, mw, mh);
+        if (size != asked) log.Info($"window: {asked} is larger than the monitor ({mw}x{mh}); using {size}");
+        if (size == new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return;
+        Place(size, monitor, mw, mh);
+    }
+
+    private static void Place(WindowSize size, int monitor, int mw, int mh)
+    {
         Raylib.SetWindowSize(size.Width, size.Height);
         if (mw > 0 && mh > 0)
         {

@@ -16,11 +16,12 @@ public static class ProgramRunner
 {
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Skyleap.Desktop.dll");
 
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>A display that answers, not only a DISPLAY variable (a stale one would crash the window tests).</summary>
+    public static bool HasDisplay { get; } = Skyleap.Desktop.Window.DisplayProbe.CanConnect();
 
-    public static ProgramRun Run(TempDir home, IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 180)
+    /// <param name="environment">Variables to set for the child; an empty value is set as empty.</param>
+    public static ProgramRun Run(TempDir home, IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 180,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -38,6 +39,7 @@ public static class ProgramRunner
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
