@@ -38,7 +38,8 @@ public static class StoreOpener
         {
             // On Unix .NET backs FileShare.None with flock(LOCK_EX | LOCK_NB), which also refuses
             // a second open inside the same process. It is advisory: only our own opens obey it.
-            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: on a full disk the owner line fails once, and is not retried when closing.
+            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
