@@ -70,6 +70,18 @@ public sealed class StoreOpenerTests : IDisposable
             case "foreign table":
                 RawDb.Execute(DbPath, "CREATE TABLE settings (name TEXT, data BLOB)");
                 break;
+            case "one byte":
+                File.WriteAllBytes(DbPath, [0x53]);
+                break;
+            case "settings without a primary key":
+                RawDb.Execute(DbPath, "CREATE TABLE settings (key TEXT, value INTEGER); INSERT INTO settings VALUES ('coins', 7)");
+                break;
+            case "settings as a view":
+                RawDb.Execute(DbPath, "CREATE TABLE t (k TEXT, v INTEGER); CREATE VIEW settings AS SELECT k AS key, v AS value FROM t");
+                break;
+            case "another program's database":
+                RawDb.Execute(DbPath, "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me')");
+                break;
         }
     }
 
@@ -88,6 +100,10 @@ public sealed class StoreOpenerTests : IDisposable
     [InlineData("another table damaged")]
     [InlineData("text")]
     [InlineData("foreign table")]
+    [InlineData("one byte")]
+    [InlineData("settings without a primary key")]
+    [InlineData("settings as a view")]
+    [InlineData("another program's database")]
     public void DamagedFileIsMovedAsideKeptAndReplaced(string kind)
     {
         Damage(kind);
@@ -120,6 +136,17 @@ public sealed class StoreOpenerTests : IDisposable
         using var again = StoreOpener.Open(Folder, log);
         Assert.Null(again.PlayerNotice);
         Assert.Equal(4, again.Store.GetInt("coins", 10));
+    }
+
+    [Fact]
+    public void An_empty_file_is_a_new_store_and_needs_no_notice()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(DbPath, []);
+        using var result = StoreOpener.Open(Folder, log);
+        Assert.True(result.IsPersistent);
+        Assert.Null(result.PlayerNotice);
+        Assert.Empty(Directory.GetFiles(Folder, "*.corrupt-*"));
     }
 
     [Fact]

@@ -66,6 +66,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// </summary>
     public static SqliteSettingsStore Open(string path, Log log)
     {
+        // SQLite itself takes a short file for an empty database and writes over it
+        CheckHeader(path);
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -84,8 +86,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             // known good. (CREATE ... IF NOT EXISTS writes only to a file without that table.)
             SetCheckpointOnClose(connection, false);
             QuickCheck(connection, path);
-            Execute(connection,
-                "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
+            if (CheckLayout(connection, path))
+                Execute(connection, "CREATE TABLE settings (key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
             var cache = Load(connection, path, log);
             // the upsert needs our layout; a foreign table fails here, before anything is written
             Prepare(connection, UpsertSql).Dispose();
@@ -249,6 +251,71 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
 
         return cache;
+    }
+
+    private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
+
+    private static void CheckHeader(string path)
+    {
+        byte[] head = new byte[SqliteHeader.Length];
+        int read;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        // an empty file is what SQLite makes of a new database: nothing in it to keep
+        if (read == 0) return;
+        if (read < head.Length || !head.AsSpan().SequenceEqual(SqliteHeader))
+            throw new SqliteException($"{path} is not a SQLite database", SqliteNotADatabase);
+    }
+
+    /// <summary>True for a database with nothing in it yet; throws for one laid out by another program.</summary>
+    private static bool CheckLayout(SqliteConnection connection, string path)
+    {
+        string? type = null;
+        int objects = 0;
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, type FROM sqlite_schema";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                objects++;
+                if (reader.GetString(0) == "settings") type = reader.GetString(1);
+            }
+        }
+        if (type == null)
+        {
+            if (objects == 0) return true;
+            throw new SqliteException($"{path} is another program's database: it has no settings table", SqliteNotADatabase);
+        }
+        if (type != "table")
+            throw new SqliteException($"{path} is not a save of this game: its settings are a {type}", SqliteNotADatabase);
+
+        var keyIsPrimary = false;
+        var hasValue = false;
+        var keyColumns = 0;
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, pk FROM pragma_table_info('settings')";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var name = reader.GetString(0);
+                var pk = reader.GetInt64(1);
+                if (pk > 0) keyColumns++;
+                if (name == "key" && pk == 1) keyIsPrimary = true;
+                if (name == "value") hasValue = true;
+            }
+        }
+        if (!keyIsPrimary || keyColumns != 1 || !hasValue)
+            throw new SqliteException($"{path} is not a save of this game: its settings table has another layout", SqliteNotADatabase);
+        return false;
     }
 
     private static void QuickCheck(SqliteConnection connection, string path)
