@@ -152,7 +152,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         error = null;
         if (unsaved.Count == 0) return true;
-        var db = Connection.Handle;
+        var db = Connection.Handle!;
         bool many = unsaved.Count > 1;
         if (many && !Exec(db, "BEGIN IMMEDIATE", out error)) return false;
         foreach (var key in unsaved)
