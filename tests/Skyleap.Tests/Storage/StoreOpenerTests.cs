@@ -169,11 +169,11 @@ public sealed class StoreOpenerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("folder under a file")]
-    [InlineData("folder is a file")]
-    [InlineData("database is a folder")]
-    [InlineData("lock is a folder")]
-    public void UnusableFolderFallsBackToMemoryAndTellsThePlayer(string kind)
+    [InlineData("folder under a file", "in the way")]
+    [InlineData("folder is a file", "in the way")]
+    [InlineData("database is a folder", "the save file cannot be opened")]
+    [InlineData("lock is a folder", "")]
+    public void UnusableFolderFallsBackToMemoryAndTellsThePlayer(string kind, string reason)
     {
         // Tests run as root, which ignores permission bits: a file in the way stops root too.
         var blocker = temp.PathOf("blocker");
@@ -193,7 +193,12 @@ public sealed class StoreOpenerTests : IDisposable
         Assert.False(result.IsPersistent);
         Assert.IsType<MemorySettingsStore>(result.Store);
         Assert.Null(result.Connection);
-        Assert.StartsWith("Progress will not be saved: ", result.PlayerNotice);
+        // plain words and the folder; the exception's own text goes to the log only
+        Assert.Equal($"Your progress can't be saved: {Reason()} ({Path.GetFullPath(folder)}). The game still works.", result.PlayerNotice);
+        Assert.Contains(reason, result.PlayerNotice);
+        string Reason() => result.PlayerNotice!.Split(": ", 2)[1].Split(" (")[0];
+        Assert.DoesNotContain("'", Reason());
+        Assert.DoesNotContain(":", Reason());
         Assert.Contains(log.RecentLines, l => l.StartsWith("error: settings: ") && l.Contains(folder));
         result.Store.SetInt("coins", 3);
         Assert.Equal(3, result.Store.GetInt("coins", 0));

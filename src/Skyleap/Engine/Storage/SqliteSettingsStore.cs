@@ -257,6 +257,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private static void CheckHeader(string path)
     {
+        // a folder in its place is SQLite's to refuse; it is nothing to keep aside
+        if (Directory.Exists(path)) return;
         byte[] head = new byte[SqliteHeader.Length];
         int read;
         try
