@@ -4,6 +4,7 @@ using Skyleap.Engine;
 
 // throughput [FRAMES]: a quick headless measure of every case, one line each
 // bdn [BenchmarkDotNet options]: the same cases under BenchmarkDotNet
+// store-stall: the longest a settings write holds up a frame while another program holds the save
 const int DefaultFrames = 20_000;
 const double TargetTicksPerSecond = 20_000;
 
@@ -12,11 +13,13 @@ switch (mode)
 {
     case "throughput":
         return Throughput(args.Length > 1 ? args[1] : null);
+    case "store-stall":
+        return StoreStallBenchmark.Run();
     case "bdn":
         BenchmarkRunner.Run<FrameBenchmarks>(args: args[1..]);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | bdn [BenchmarkDotNet options]");
+        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | store-stall | bdn [BenchmarkDotNet options]");
         return 2;
 }
 

@@ -37,6 +37,29 @@ public class ReplayCliTests
         Assert.Contains(expected, run.Stderr);
     }
 
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("", "no file name")]
+    [InlineData("missing.replay", "no such file")]
+    [InlineData("folder", "a folder")]
+    public void A_replay_path_that_is_no_regular_file_is_refused_at_once(string name, string expected)
+    {
+        using var dir = new TempDir();
+        var path = name is "" or "/dev/zero" ? name : dir.Sub(name);
+        if (name == "fifo")
+        {
+            // a pipe without a writer: opening it the ordinary way would block forever
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        if (name == "folder") Directory.CreateDirectory(path);
+        var run = ProgramRunner.Run(dir, ["--headless", "--replay", path], timeoutSeconds: 60);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(expected, run.Stderr);
+        Assert.DoesNotContain("Exception", run.Stderr);
+    }
+
     [Fact]
     public void A_headless_run_without_a_data_folder_leaves_the_saves_alone()
     {

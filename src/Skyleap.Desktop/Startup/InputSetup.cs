@@ -28,6 +28,12 @@ public static class InputSetup
             exitCode = CommandLine.UsageError;
             return null;
         }
+        catch (ReplayFileException e)
+        {
+            stderr.WriteLine($"error: --replay {e.Message}");
+            exitCode = CommandLine.UsageError;
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"error: --replay: cannot read {path}: {e.Message}");

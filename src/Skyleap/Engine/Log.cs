@@ -6,6 +6,7 @@ public sealed class Log
     private readonly List<TextWriter> sinks = new();
     private readonly object gate = new();
     private readonly List<string> recent = new();
+    private readonly HashSet<TextWriter> failedSinks = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>How many recent lines are kept in memory for tests and reports.</summary>
     public int RecentCapacity { get; set; } = 500;
@@ -36,20 +37,41 @@ public sealed class Log
         var line = level + ": " + message;
         lock (gate)
         {
-            recent.Add(line);
-            if (recent.Count > RecentCapacity) recent.RemoveAt(0);
+            Append(line);
+            string? failure = null;
             foreach (var sink in sinks)
             {
-                try
-                {
-                    sink.WriteLine(line);
-                    sink.Flush();
-                }
-                catch (Exception e) when (e is IOException or ObjectDisposedException)
-                {
-                    // a full disk or a closed pipe must not stop the game
-                }
+                if (TryWrite(sink, line, out var e) || !failedSinks.Add(sink)) continue;
+                // said once, to the sinks that still work: a full disk stays full
+                failure ??= $"error: log: a log output failed ({e!.GetType().Name}: {e.Message}); its lines are dropped from now on";
             }
+            if (failure == null) return;
+            Append(failure);
+            foreach (var sink in sinks)
+                if (!failedSinks.Contains(sink)) TryWrite(sink, failure, out _);
+        }
+    }
+
+    private void Append(string line)
+    {
+        recent.Add(line);
+        if (recent.Count > RecentCapacity) recent.RemoveAt(0);
+    }
+
+    private static bool TryWrite(TextWriter sink, string line, out Exception? error)
+    {
+        try
+        {
+            sink.WriteLine(line);
+            sink.Flush();
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // a full disk or a closed pipe must not stop the game
+            error = e;
+            return false;
         }
     }
 }

@@ -60,10 +60,10 @@ public sealed class ReplayTests : IDisposable
         [
             InputFrame.None,
             InputFrame.Press(0.1f, 719.99994f),
-            InputFrame.Hold(1e-7f, -3.25f),
+            InputFrame.Hold(1e-7f, 3.25f),
             InputFrame.Release(1279.5f, 360f),
             InputFrame.Back,
-            new(true, true, true, new Vector2(float.Epsilon, 123456.79f), true, true),
+            new(true, true, true, new Vector2(float.Epsilon, 720f), true, true),
             new(false, false, false, new Vector2(-0f, 1f / 3f), false, true),
         ];
         var path = PathOf("frames.replay");
@@ -112,7 +112,52 @@ public sealed class ReplayTests : IDisposable
     [InlineData(Head + "H 3 4\nU 5 6\n", 6, "truncated")]
     [InlineData(Head + "H 3 4\nU 5", 5, "FLAGS X Y")]
     [InlineData(Head + "end 0\nH 3 4\n", 5, "after the end")]
+    // numbers that .NET would parse but that no recording holds, and that would turn the run NaN
+    [InlineData(Head + "H NaN 4\nend 1\n", 4, "bad pointer x")]
+    [InlineData(Head + "H 3 Infinity\nend 1\n", 4, "bad pointer y")]
+    [InlineData(Head + "H 3 -Infinity\nend 1\n", 4, "bad pointer y")]
+    [InlineData(Head + "H 1e39 4\nend 1\n", 4, "bad pointer x")]
+    [InlineData(Head + "H 3\u0000 4\nend 1\n", 4, "bad pointer x")]
+    [InlineData(Head + "H 0x10 4\nend 1\n", 4, "bad pointer x")]
+    [InlineData(Head + "H 1e3e3 4\nend 1\n", 4, "bad pointer x")]
+    [InlineData(Head + "H -0.5 4\nend 1\n", 4, "off the canvas")]
+    [InlineData(Head + "H 1280.5 4\nend 1\n", 4, "off the canvas")]
+    [InlineData(Head + "H 3 720.01\nend 1\n", 4, "off the canvas")]
+    [InlineData("skyleap-replay 1\nseed 5\u0000\nscene Forest\nend 0\n", 2, "bad seed")]
+    [InlineData(Head + "setting CTRL 1\u0000\nend 0\n", 4, "bad value")]
+    [InlineData(Head + "H 3 4\nend 1\u0000\n", 5, "end N")]
     public void A_malformed_or_truncated_file_is_an_error_naming_the_file_and_line(string text, int line, string problem)
+    {
+        AssertRejected(text, line, problem);
+    }
+
+    [Fact]
+    public void Huge_numbers_and_endless_lines_are_refused_at_a_bound()
+    {
+        AssertRejected(Head + "H " + new string('9', 200) + " 4\nend 1\n", 4, "bad pointer x");
+        AssertRejected(Head + "H 0." + new string('0', 400) + "1 4\nend 1\n", 4, "longer than");
+        AssertRejected(Head + new string('-', 10_000_000), 4, "longer than");
+    }
+
+    [Fact]
+    public void The_canvas_corners_are_valid_pointer_positions()
+    {
+        var path = PathOf("corners.replay");
+        File.WriteAllText(path, Head + "H 0 0\nH 1280 720\nH 1.5e2 3E+2\nend 3\n");
+        var frames = ReplayReader.Read(path).Frames;
+        Assert.Equal([new Vector2(0, 0), new Vector2(1280, 720), new Vector2(150, 300)], frames.Select(f => f.PointerPosition));
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_recording_is_refused_before_it_is_read()
+    {
+        var path = PathOf("big.replay");
+        using (var f = File.Create(path)) f.SetLength(ReplaySource.MaxBytes + 1);
+        var e = Assert.Throws<ReplayFileException>(() => ReplayReader.Read(path));
+        Assert.Contains("at most 64 MiB", e.Message);
+    }
+
+    private void AssertRejected(string text, int line, string problem)
     {
         var path = PathOf("bad.replay");
         File.WriteAllText(path, text);

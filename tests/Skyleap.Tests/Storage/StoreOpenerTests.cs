@@ -70,6 +70,18 @@ public sealed class StoreOpenerTests : IDisposable
             case "foreign table":
                 RawDb.Execute(DbPath, "CREATE TABLE settings (name TEXT, data BLOB)");
                 break;
+            case "one byte":
+                File.WriteAllBytes(DbPath, [0x53]);
+                break;
+            case "settings without a primary key":
+                RawDb.Execute(DbPath, "CREATE TABLE settings (key TEXT, value INTEGER); INSERT INTO settings VALUES ('coins', 7)");
+                break;
+            case "settings as a view":
+                RawDb.Execute(DbPath, "CREATE TABLE t (k TEXT, v INTEGER); CREATE VIEW settings AS SELECT k AS key, v AS value FROM t");
+                break;
+            case "another program's database":
+                RawDb.Execute(DbPath, "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me')");
+                break;
         }
     }
 
@@ -88,6 +100,10 @@ public sealed class StoreOpenerTests : IDisposable
     [InlineData("another table damaged")]
     [InlineData("text")]
     [InlineData("foreign table")]
+    [InlineData("one byte")]
+    [InlineData("settings without a primary key")]
+    [InlineData("settings as a view")]
+    [InlineData("another program's database")]
     public void DamagedFileIsMovedAsideKeptAndReplaced(string kind)
     {
         Damage(kind);
@@ -123,6 +139,17 @@ public sealed class StoreOpenerTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_file_is_a_new_store_and_needs_no_notice()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(DbPath, []);
+        using var result = StoreOpener.Open(Folder, log);
+        Assert.True(result.IsPersistent);
+        Assert.Null(result.PlayerNotice);
+        Assert.Empty(Directory.GetFiles(Folder, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void SecondDamageInTheSameSecondGetsANumberedName()
     {
         var clock = () => new DateTime(2031, 4, 5, 6, 7, 8);
@@ -142,11 +169,11 @@ public sealed class StoreOpenerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("folder under a file")]
-    [InlineData("folder is a file")]
-    [InlineData("database is a folder")]
-    [InlineData("lock is a folder")]
-    public void UnusableFolderFallsBackToMemoryAndTellsThePlayer(string kind)
+    [InlineData("folder under a file", "in the way")]
+    [InlineData("folder is a file", "in the way")]
+    [InlineData("database is a folder", "the save file cannot be opened")]
+    [InlineData("lock is a folder", "")]
+    public void UnusableFolderFallsBackToMemoryAndTellsThePlayer(string kind, string reason)
     {
         // Tests run as root, which ignores permission bits: a file in the way stops root too.
         var blocker = temp.PathOf("blocker");
@@ -166,7 +193,12 @@ public sealed class StoreOpenerTests : IDisposable
         Assert.False(result.IsPersistent);
         Assert.IsType<MemorySettingsStore>(result.Store);
         Assert.Null(result.Connection);
-        Assert.StartsWith("Progress will not be saved: ", result.PlayerNotice);
+        // plain words and the folder; the exception's own text goes to the log only
+        Assert.Equal($"Your progress can't be saved: {Reason()} ({Path.GetFullPath(folder)}). The game still works.", result.PlayerNotice);
+        Assert.Contains(reason, result.PlayerNotice);
+        string Reason() => result.PlayerNotice!.Split(": ", 2)[1].Split(" (")[0];
+        Assert.DoesNotContain("'", Reason());
+        Assert.DoesNotContain(":", Reason());
         Assert.Contains(log.RecentLines, l => l.StartsWith("error: settings: ") && l.Contains(folder));
         result.Store.SetInt("coins", 3);
         Assert.Equal(3, result.Store.GetInt("coins", 0));

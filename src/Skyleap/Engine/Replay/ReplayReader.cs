@@ -1,21 +1,31 @@
 using System.Globalization;
 using System.Numerics;
+using Skyleap.Engine.Ui;
 
 namespace Skyleap.Engine.Replay;
 
 /// <summary>
 /// Reads a replay file (see <see cref="ReplayFormat"/>). Anything malformed or missing, a
 /// truncated file included, is a <see cref="ReplayFormatException"/> naming the file and line.
+/// Lines are bounded and numbers are plain ASCII, finite and on the canvas, so a hostile file
+/// can neither exhaust memory nor feed the game a NaN.
 /// </summary>
 public static class ReplayReader
 {
     /// <exception cref="ReplayFormatException">The text is not a whole, valid replay.</exception>
+    /// <exception cref="ReplayFileException">The path names no regular file of a replay's size.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static ReplayFile Read(string path)
     {
-        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        using var reader = new StreamReader(ReplaySource.Open(path), detectEncodingFromByteOrderMarks: true);
         return Parse(reader, path);
     }
+
+    /// <summary>The longest line read; the writer's lines are far shorter.</summary>
+    public const int MaxLineLength = 256;
+
+    // the longest text that a float's round-trip form needs, with room for a sign and exponent
+    private const int MaxNumberLength = 24;
 
     /// <param name="fileName">Named in error messages.</param>
     public static ReplayFile Parse(TextReader reader, string fileName)
@@ -26,7 +36,7 @@ public static class ReplayReader
         var head = Split(magic, 2);
         if (head == null || head[0] != ReplayFormat.Magic)
             throw lines.Error($"not a replay file: the first line must be '{ReplayFormat.Magic} {ReplayFormat.Version}'");
-        if (!int.TryParse(head[1], NumberStyles.None, ReplayFormat.Culture, out int version))
+        if (!IsPlainNumber(head[1], allowFraction: false) || !int.TryParse(head[1], NumberStyles.None, ReplayFormat.Culture, out int version))
             throw lines.Error($"bad version '{head[1]}'");
         if (version != ReplayFormat.Version)
             throw lines.Error($"replay version {version} is not supported (this build reads version {ReplayFormat.Version})");
@@ -34,7 +44,7 @@ public static class ReplayReader
         var seedLine = Split(lines.Expect("the file ends where 'seed N' should be"), 2);
         if (seedLine == null || seedLine[0] != ReplayFormat.SeedKeyword)
             throw lines.Error("expected 'seed N'");
-        if (!int.TryParse(seedLine[1], NumberStyles.AllowLeadingSign, ReplayFormat.Culture, out int seed))
+        if (!IsPlainNumber(seedLine[1], allowFraction: false) || !int.TryParse(seedLine[1], NumberStyles.AllowLeadingSign, ReplayFormat.Culture, out int seed))
             throw lines.Error($"bad seed '{seedLine[1]}'");
 
         var sceneLine = Split(lines.Expect("the file ends where 'scene NAME' should be"), 2);
@@ -53,7 +63,7 @@ public static class ReplayReader
                 if (frames.Count > 0) throw lines.Error("a setting line after the first frame");
                 var parts = Split(text, 3);
                 if (parts == null) throw lines.Error("expected 'setting KEY VALUE'");
-                if (!int.TryParse(parts[2], NumberStyles.AllowLeadingSign, ReplayFormat.Culture, out int value))
+                if (!IsPlainNumber(parts[2], allowFraction: false) || !int.TryParse(parts[2], NumberStyles.AllowLeadingSign, ReplayFormat.Culture, out int value))
                     throw lines.Error($"bad value '{parts[2]}' for setting {parts[1]}");
                 if (!keys.Add(parts[1])) throw lines.Error($"setting {parts[1]} is given twice");
                 settings.Add(new KeyValuePair<string, int>(parts[1], value));
@@ -62,7 +72,7 @@ public static class ReplayReader
             if (text.StartsWith(ReplayFormat.EndKeyword + " ", StringComparison.Ordinal))
             {
                 var parts = Split(text, 2);
-                if (parts == null || !int.TryParse(parts[1], NumberStyles.None, ReplayFormat.Culture, out int count))
+                if (parts == null || !IsPlainNumber(parts[1], allowFraction: false) || !int.TryParse(parts[1], NumberStyles.None, ReplayFormat.Culture, out int count))
                     throw lines.Error("expected 'end N' with the number of frames");
                 if (count != frames.Count)
                     throw lines.Error($"the end line says {count} frames but the file has {frames.Count} (is the file truncated?)");
@@ -101,16 +111,37 @@ public static class ReplayReader
                 flag = true;
             }
         }
-        float x = ParseCoordinate(parts[1], lines, "x");
-        float y = ParseCoordinate(parts[2], lines, "y");
+        float x = ParseCoordinate(parts[1], lines, "x", UiCanvas.Width);
+        float y = ParseCoordinate(parts[2], lines, "y", UiCanvas.Height);
         return new InputFrame(down, up, held, new Vector2(x, y), back, paused);
     }
 
-    private static float ParseCoordinate(string text, LineSource lines, string axis)
+    private static float ParseCoordinate(string text, LineSource lines, string axis, float max)
     {
-        if (!float.TryParse(text, NumberStyles.Float, ReplayFormat.Culture, out float v))
+        if (!IsPlainNumber(text, allowFraction: true)
+            || !float.TryParse(text, NumberStyles.Float, ReplayFormat.Culture, out float v)
+            || !float.IsFinite(v))
             throw lines.Error($"bad pointer {axis} '{Shorten(text)}'");
+        // the window clamps the pointer to the canvas, and so does every recording
+        if (v < 0f || v > max)
+            throw lines.Error($"pointer {axis} {Shorten(text)} is off the canvas (0 to {max.ToString(ReplayFormat.Culture)})");
         return v;
+    }
+
+    // .NET's parsers accept more than the writer writes (trailing NULs, "NaN", "Infinity",
+    // hundreds of digits); only digits, one sign in front and, for floats, '.' and an exponent pass
+    private static bool IsPlainNumber(string text, bool allowFraction)
+    {
+        if (text.Length == 0 || text.Length > MaxNumberLength) return false;
+        bool digit = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c is >= '0' and <= '9') digit = true;
+            else if (c is '-' or '+') { if (i != 0 && !(allowFraction && text[i - 1] is 'e' or 'E')) return false; }
+            else if (!allowFraction || c is not ('.' or 'e' or 'E')) return false;
+        }
+        return digit;
     }
 
     // exactly n fields separated by single spaces, none empty; null otherwise
@@ -130,10 +161,23 @@ public static class ReplayReader
         /// <summary>1-based number of the line last read; one past the end once the file is used up.</summary>
         public int Number { get; private set; }
 
+        private readonly System.Text.StringBuilder line = new();
+
+        // ReadLine would take a file without line breaks whole; this stops at the bound
         public string? Next()
         {
             Number++;
-            return reader.ReadLine();
+            line.Clear();
+            while (true)
+            {
+                int c = reader.Read();
+                if (c < 0) return line.Length == 0 ? null : line.ToString();
+                if (c == '\n') break;
+                if (line.Length >= MaxLineLength) throw Error($"the line is longer than {MaxLineLength} characters");
+                line.Append((char)c);
+            }
+            if (line.Length > 0 && line[^1] == '\r') line.Length--;
+            return line.ToString();
         }
 
         public string Expect(string problemAtEnd) => Next() ?? throw Error(problemAtEnd);

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Skyleap.Engine.Storage;
 
 /// <summary>Where the game keeps its saves and its diagnostic log, following the XDG folders.</summary>
@@ -57,8 +55,9 @@ public static class DataFolder
             if (existing.Exists && existing.Length > MaxLogBytes)
                 File.Move(path, path + ".1", overwrite: true);
             // Shared for writing: a second copy of the game that is refused still logs why.
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            // unbuffered: a line the disk refused must not wait in a buffer to fail again at exit
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            return new LogFileWriter(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
                                       or ArgumentException)

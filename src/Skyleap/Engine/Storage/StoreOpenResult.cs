@@ -44,7 +44,14 @@ public sealed class StoreOpenResult : IDisposable
         // Database first: nobody else may open the file while this process still has it.
         (Store as IDisposable)?.Dispose();
         // The lock file itself stays: deleting it would race with a copy that just opened it.
-        lockFile?.Dispose();
+        try
+        {
+            lockFile?.Dispose();
+        }
+        catch (IOException)
+        {
+            // the handle is closed all the same; exit must not fail on a full disk
+        }
         lockFile = null;
     }
 }

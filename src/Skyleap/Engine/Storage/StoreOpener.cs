@@ -38,7 +38,8 @@ public static class StoreOpener
         {
             // On Unix .NET backs FileShare.None with flock(LOCK_EX | LOCK_NB), which also refuses
             // a second open inside the same process. It is advisory: only our own opens obey it.
-            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: on a full disk the owner line fails once, and is not retried when closing.
+            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -82,8 +83,9 @@ public static class StoreOpener
     private static StoreOpenResult Unusable(string folder, Log log, string what, Exception e,
         FileStream? lockFile = null)
     {
+        // the details are for the log; the player gets the reason in plain words and the folder
         log.Error($"settings: {what}: {e.GetType().Name}: {e.Message}; progress will not be saved");
-        var notice = $"Progress will not be saved: {what} ({ShortReason(e)}).";
+        var notice = $"Your progress can't be saved: {PlainReason(e)} ({folder}). The game still works.";
         return new StoreOpenResult(folder, new MemorySettingsStore(), notice, false, lockFile);
     }
 
@@ -145,16 +147,18 @@ public static class StoreOpener
     private static bool IsFileSystemError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 
-    private static string ShortReason(Exception e) => e switch
+    // never the exception's own text: it is written for developers and may be in any language
+    private static string PlainReason(Exception e) => e switch
     {
-        UnauthorizedAccessException => "permission denied",
-        DirectoryNotFoundException => "part of the path is missing or is a file",
-        SqliteException { SqliteErrorCode: 8 } => "the file is read-only",
+        UnauthorizedAccessException => "the game may not write to the save folder",
+        DirectoryNotFoundException => "a file is in the way of the save folder",
+        SqliteException { SqliteErrorCode: 8 } => "the save file is read-only",
         SqliteException { SqliteErrorCode: 13 } => "the disk is full",
-        SqliteException { SqliteErrorCode: 14 } => "the file cannot be opened",
-        SqliteException s => $"SQLite error {s.SqliteErrorCode}",
-        IOException when e.HResult == 17 => "a file is in the way",
+        SqliteException => "the save file cannot be opened",
+        IOException when e.HResult == 30 => "the save folder is read-only",
+        IOException when e.HResult is 13 or 1 => "the game may not write to the save folder",
         IOException when e.HResult == 28 => "the disk is full",
-        _ => e.Message,
+        IOException when e.HResult is 17 or 20 or 21 => "a file or folder is in the way in the save folder",
+        _ => "the save folder cannot be used",
     };
 }
