@@ -23,7 +23,7 @@ public partial class GroundFactoryScript : Component
     public float yOffset = -8f;
 
     /// <summary>Width of a ground piece's sprite at horizontal scale 1.</summary>
-    protected const float SIZE_X = 1.28f;
+    protected const float SIZE_X = Scenes.WorldTemplates.GroundPieceWidth;
 
     public List<SceneObject> groundList0 = new();
     public List<SceneObject> groundList1 = new();
