@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using Skyleap.Engine;
+
+namespace Skyleap.WorldGen;
+
+// Pickups and hazards along each stretch, and the special items near the start. The difficulty
+// ramp lives here: more viruses with distance, path enemies from 200, red variants from 300
+// (viruses) and 600 (path enemies), and a high row that grows by one per 100 units.
+public partial class GroundFactoryScript
+{
+    public Template? itemPower;
+    public Template? itemPower2;
+    public Template? itemVirus;
+    public Template? itemVirusRed;
+    public Template? itemPathVirus;
+    public Template? itemPathVirusRed;
+
+    public List<SceneObject> itemList0 = new();
+    public List<SceneObject> itemList1 = new();
+    public List<SceneObject> itemList2 = new();
+    public List<SceneObject> itemList3 = new();
+
+    public float itemMinY = -5f;
+    public float itemMaxY = 20f;
+
+    public Template? tabletGreen;
+    public Template? tabletRed;
+    public Template? itemStarBlue;
+    public Template? shieldFire;
+
+    /// <summary>World x up to which blue-star chances have been used.</summary>
+    protected float starBlueLastPos;
+
+    /// <summary>Width of one blue-star window.</summary>
+    public float starBlueStep = 250f;
+
+    public const float SpecialItemY = 7.5f;
+
+    public float StarBlueLastPos => starBlueLastPos;
+
+    public List<SceneObject> ItemListOf(int ix) => ix switch { 1 => itemList1, 2 => itemList2, 3 => itemList3, _ => itemList0 };
+
+    /// <summary>The special items near the start, each by its upgrade roll. They belong to no slot.</summary>
+    public virtual void InitItems()
+    {
+        if (myPrefs == null) Report("prefs", "GroundFactoryScript: no MyPreferences, no special items");
+        if (AvailabilityRolls.IsTabletGreenAvailable(Random, myPrefs))
+            PlaceSpecial(tabletGreen, "Tablet green", Random.Range(50, 300));
+        if (AvailabilityRolls.IsTabletRedAvailable(Random, myPrefs))
+            PlaceSpecial(tabletRed, "Tablet red", Random.Range(200, 400));
+        if (AvailabilityRolls.IsShieldFireAvailable(Random, Log, myPrefs))
+            PlaceSpecial(shieldFire, "Shiel Fire", Random.Range(50, 150));
+    }
+
+    /// <summary>Fills slot itemIx with the pickups and hazards of [start, end].</summary>
+    public virtual void GenerateItem(float start, float end, int itemIx)
+    {
+        var list = ItemListOf(itemIx);
+
+        int n = Random.Range(15, 25);
+        for (int i = 0; i < n; i++) Place(itemPower, nameof(itemPower), RandomX(start, end), RandomY(), list);
+
+        float a = start / 80f * 2f;
+        n = GameRandom.RoundCount(Random.Range(2f + a * 0.5f, 2f + a * 2f));
+        for (int i = 0; i < n; i++)
+        {
+            float x = RandomX(start, end), y = RandomY();
+            bool red = start >= 300f && Random.Range(0f, 0.99f) > 0.2f;
+            if (red) Place(itemVirusRed, nameof(itemVirusRed), x, y, list);
+            else Place(itemVirus, nameof(itemVirus), x, y, list);
+        }
+
+        n = GameRandom.RoundCount(start / 200f);
+        for (int i = 0; i < n; i++)
+        {
+            float x = RandomX(start, end), y = RandomY();
+            bool red = start >= 600f && Random.Range(0f, 0.99f) > 0.2f;
+            var enemy = red
+                ? Place(itemPathVirusRed, nameof(itemPathVirusRed), x, y, null)
+                : Place(itemPathVirus, nameof(itemPathVirus), x, y, null);
+            int f = Random.Range(0, 10);
+            if (enemy == null) continue;
+            var path = enemy.GetComponent<IPathOffset>();
+            if (path != null) ApplyPathOffset(path, f);
+            else Report("path", $"GroundFactoryScript: path enemy {enemy.Name} has no path");
+            list.Add(enemy);
+        }
+
+        n = (int)MathF.Floor(start / 100f);
+        for (int i = 0; i < n; i++)
+        {
+            float x = RandomX(start, end);
+            float y = Random.Range(itemMinY + 15f, itemMaxY);
+            Place(itemPower2, nameof(itemPower2), x, y, list);
+        }
+
+        if (end >= starBlueLastPos)
+        {
+            if (starBlueStep <= 0f) Report("starstep", $"GroundFactoryScript: starBlueStep {starBlueStep} does not advance");
+            float next = starBlueLastPos + starBlueStep;
+            if (AvailabilityRolls.IsStarBlueAvailable(Random, myPrefs))
+            {
+                float x = Random.Range(starBlueLastPos, next);
+                int y = Random.Range(6, 10);
+                Place(itemStarBlue, nameof(itemStarBlue), x, y, list);
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Star blue generated : {x}, {y} , lastPos: {starBlueLastPos}, newPos: {next}"));
+            }
+            starBlueLastPos = next;
+        }
+    }
+
+    /// <summary>Half of the path enemies run to the right, the other half upwards.</summary>
+    public static void ApplyPathOffset(IPathOffset path, int f)
+    {
+        path.deltaY = f;
+        if (f < 5)
+        {
+            path.deltaX = 10 - f;
+            path.deltaY = 0;
+        }
+    }
+
+    private float RandomX(float start, float end) => Random.Range(start, end);
+
+    private float RandomY() => Random.Range(itemMinY, itemMaxY);
+
+    private SceneObject? Place(Template? template, string field, float x, float y, List<SceneObject>? list)
+    {
+        if (template == null)
+        {
+            Report(field, $"GroundFactoryScript: {field} is not set, nothing placed");
+            return null;
+        }
+        var obj = Instantiate(template, new Vector3(x, y, 0f));
+        list?.Add(obj);
+        return obj;
+    }
+
+    private void PlaceSpecial(Template? template, string label, int x)
+    {
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{label} generated at {x}, {SpecialItemY}"));
+        Place(template, label, x, SpecialItemY, null);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Skyleap.Engine;
+using Skyleap.Engine.Physics;
+using Skyleap.Run;
+using Skyleap.Scenes;
+
+namespace Skyleap.WorldGen;
+
+/// <summary>
+/// A ground piece. When the character comes to rest on it, it spawns one enemy of its list a
+/// little ahead of the character (or mirrored behind it when the piece ends too soon).
+/// </summary>
+public sealed class GroundScript : Component
+{
+    private bool isPlayerLanded;
+
+    /// <summary>Index into <see cref="enemyList"/>; negative disables the landing watch.</summary>
+    public int enemyType = -1;
+
+    public List<Template?> enemyList = new();
+
+    /// <summary>World x of the piece's left end.</summary>
+    public float start;
+
+    /// <summary>World x of the piece's right end.</summary>
+    public float end;
+
+    public float enemyY = -7f;
+    public float enemyZ = -6f;
+
+    private Rigidbody2D? playerRb;
+
+    /// <summary>The HUD, for the tip shown with the first plant.</summary>
+    public CanvasManagerScript? canvasManager;
+
+    private bool reportedMissingEnemy;
+
+    /// <summary>The landing watch is on: the character touched this piece and has not been served yet.</summary>
+    public bool IsWatching => isPlayerLanded;
+
+    public override void OnCollisionEnter(SceneObject other)
+    {
+        if (other.Tag != Tags.Player || enemyType < 0) return;
+        isPlayerLanded = true;
+        playerRb = other.GetComponent<Rigidbody2D>();
+    }
+
+    public override void OnCollisionExit(SceneObject other)
+    {
+        if (other.Tag == Tags.Player) isPlayerLanded = false;
+    }
+
+    public override void Update()
+    {
+        if (!isPlayerLanded) return;
+        // the character may have died on the piece
+        if (playerRb is not { Exists: true })
+        {
+            isPlayerLanded = false;
+            return;
+        }
+        if (MathF.Abs(playerRb.Velocity.X) >= 1f) return;
+
+        float p = playerRb.Transform.Position.X;
+        float x = p + 14f;
+        bool mirrored = false;
+        if (x > end)
+        {
+            x = p - 12f;
+            mirrored = true;
+            if (x < start)
+            {
+                isPlayerLanded = false;
+                return;
+            }
+        }
+        isPlayerLanded = false;
+
+        var template = enemyType < enemyList.Count ? enemyList[enemyType] : null;
+        if (template == null)
+        {
+            // a piece without its enemy is a scene fault; say so once and leave the run going
+            if (!reportedMissingEnemy) Log.Error($"GroundScript on {Object.Name}: no enemy template at {enemyType}");
+            reportedMissingEnemy = true;
+            return;
+        }
+        var enemy = Instantiate(template, new Vector3(x, enemyY, enemyZ));
+        if (mirrored) enemy.Transform.Scale = new Vector3(-1f, 1f, 1f);
+
+        var prefs = canvasManager?.GetMyPreferences();
+        if (canvasManager != null && prefs is { isTipsPlantDisabled: false })
+        {
+            canvasManager.ShowTips(1);
+            prefs.SetTipsPlantDisabled();
+        }
+    }
+}
