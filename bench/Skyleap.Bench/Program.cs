@@ -3,6 +3,7 @@ using Skyleap.Bench;
 using Skyleap.Engine;
 
 // throughput [FRAMES]: a quick headless measure of every case, one line each
+// idle [FRAMES]: what a thousand idle objects add to a frame
 // bdn [BenchmarkDotNet options]: the same cases under BenchmarkDotNet
 const int DefaultFrames = 20_000;
 const double TargetTicksPerSecond = 20_000;
@@ -12,11 +13,13 @@ switch (mode)
 {
     case "throughput":
         return Throughput(args.Length > 1 ? args[1] : null);
+    case "idle":
+        return IdleObjectsBench.Run(args.Length > 1 && int.TryParse(args[1], out int idleFrames) && idleFrames >= 2 ? idleFrames : DefaultFrames);
     case "bdn":
         BenchmarkRunner.Run<FrameBenchmarks>(args: args[1..]);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | bdn [BenchmarkDotNet options]");
+        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | idle [FRAMES] | bdn [BenchmarkDotNet options]");
         return 2;
 }
 

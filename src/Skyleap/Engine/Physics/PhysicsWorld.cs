@@ -13,6 +13,9 @@ public sealed class PhysicsWorld
 {
     public const int MaxStepsPerFrame = 8;
 
+    /// <summary>The downward pull of every world, in world units per second squared; the game's rules read it too.</summary>
+    public const float StandardGravity = 9.81f;
+
     private readonly Scene scene;
     private readonly World world;
     private readonly Dictionary<SceneObject, BodyEntry> entries = new();
@@ -24,7 +27,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         this.scene = scene;
-        world = new World(new AVector2(0f, -9.81f));
+        world = new World(new AVector2(0f, -StandardGravity));
         contacts = new ContactLedger(scene.Host);
         world.ContactManager.BeginContact = contacts.OnBegin;
         world.ContactManager.EndContact = contacts.OnEnd;
