@@ -17,7 +17,7 @@ internal static class BodyBuilder
             _ => BodyType.Static,
         };
         var t = obj.Transform;
-        var body = world.CreateBody(AetherConvert.ToAether(t.Position2D), t.RotationDegrees * AetherConvert.DegreesToRadians, type);
+        var body = world.CreateBody(AetherConvert.ToAether(t.Position2D), Angles.ToRadians(t.RotationDegrees), type);
         body.Tag = obj;
         var entry = new BodyEntry(obj, body, rb);
         if (rb != null)

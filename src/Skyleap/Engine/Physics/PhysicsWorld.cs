@@ -128,7 +128,7 @@ public sealed class PhysicsWorld
             if (pos != e.LastPosition || t.RotationDegrees != e.LastRotation)
             {
                 var p = AetherConvert.ToAether(pos);
-                e.Body.SetTransform(p, t.RotationDegrees * AetherConvert.DegreesToRadians);
+                e.Body.SetTransform(p, Angles.ToRadians(t.RotationDegrees));
                 e.Body.Awake = true;
                 e.Remember();
             }
@@ -153,7 +153,7 @@ public sealed class PhysicsWorld
             var p = e.Body.Position;
             var old = t.Position;
             t.Position = new Vector3(p.X, p.Y, old.Z);
-            if (!e.Body.FixedRotation) t.RotationDegrees = e.Body.Rotation / AetherConvert.DegreesToRadians;
+            if (!e.Body.FixedRotation) t.RotationDegrees = Angles.ToDegrees(e.Body.Rotation);
             e.Remember();
         }
     }
