@@ -3,6 +3,7 @@ using Skyleap.Bench;
 using Skyleap.Engine;
 
 // throughput [FRAMES]: a quick headless measure of every case, one line each
+// idle [FRAMES]: what a thousand idle objects add to a frame
 // bdn [BenchmarkDotNet options]: the same cases under BenchmarkDotNet
 // store-stall: the longest a settings write holds up a frame while another program holds the save
 const int DefaultFrames = 20_000;
@@ -15,11 +16,13 @@ switch (mode)
         return Throughput(args.Length > 1 ? args[1] : null);
     case "store-stall":
         return StoreStallBenchmark.Run();
+    case "idle":
+        return IdleObjectsBench.Run(args.Length > 1 && int.TryParse(args[1], out int idleFrames) && idleFrames >= 2 ? idleFrames : DefaultFrames);
     case "bdn":
         BenchmarkRunner.Run<FrameBenchmarks>(args: args[1..]);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | store-stall | bdn [BenchmarkDotNet options]");
+        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | idle [FRAMES] | store-stall | bdn [BenchmarkDotNet options]");
         return 2;
 }
 

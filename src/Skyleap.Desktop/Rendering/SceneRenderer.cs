@@ -27,8 +27,8 @@ public sealed class SceneRenderer(WorldRenderer world, UiRenderer ui)
     /// <summary>The camera's view; a scene without a camera looks at the origin.</summary>
     public static WorldView View(Scene scene, out Color4 background)
     {
-        var obj = scene.FindWithTag(CameraTag);
-        var camera = obj?.GetComponent<CameraComponent>();
+        var camera = scene.MainCamera;
+        var obj = camera?.Object;
         background = camera?.Background ?? NoCameraBackground;
         if (obj == null) return WorldView.ForCamera(Vector2.Zero, 20f);
         var centre = Interpolation.DrawPosition(obj, scene.Physics.InterpolationAlpha);
@@ -38,7 +38,7 @@ public sealed class SceneRenderer(WorldRenderer world, UiRenderer ui)
     /// <summary>The tint of the first active light, times its intensity; white without one.</summary>
     public static Color4 SceneLight(Scene scene)
     {
-        var components = scene.Components;
+        var components = scene.Lights;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Light2D light || !light.Enabled || !light.Object.ActiveInHierarchy) continue;

@@ -17,7 +17,7 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
 
     public void Draw(Scene scene)
     {
-        var components = scene.Components;
+        var components = scene.Widgets;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Widget w || !w.Visible) continue;

@@ -45,7 +45,7 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
 
     private int Gather(Scene scene)
     {
-        var components = scene.Components;
+        var components = scene.Drawables;
         int count = 0;
         for (int i = 0; i < components.Count; i++)
         {

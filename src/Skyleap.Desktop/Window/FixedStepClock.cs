@@ -10,7 +10,7 @@ public sealed class FixedStepClock
     public const double Step = 1.0 / 60.0;
 
     /// <summary>The frame time handed to the host, the same every frame.</summary>
-    public const float StepSeconds = 1f / 60f;
+    public const float StepSeconds = Skyleap.Engine.GameClock.FrameSeconds;
     public const int MaxStepsPerDraw = 4;
 
     // One real frame longer than this is a stall, not play.

@@ -45,6 +45,12 @@ public abstract class Component
 
     internal void Attach(SceneObject obj) => owner = obj;
 
+    /// <summary>Creation order within its scene, given when it joins the scene's lists.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>Tells the scene that its drawables need sorting again; nothing to do before attaching.</summary>
+    private protected void DrawOrderChanged() => owner?.Scene.MarkDrawOrderDirty();
+
     public virtual void Created() { }
     public virtual void Start() { }
     public virtual void Update() { }

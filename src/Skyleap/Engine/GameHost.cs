@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
     public IAudio Audio { get; set; } = new SilentAudio();
     public UiSystem Ui { get; }
     internal MessageTable Messages { get; }
+    internal TickTable TickTable { get; } = new();
 
     /// <summary>Other services the game asks for by type (adverts, analytics, game services).</summary>
     public ServiceRegistry Services { get; } = new();

@@ -12,7 +12,7 @@ public readonly record struct HeadlessResult(int Frames, double TicksPerSecond, 
 /// </summary>
 public static class HeadlessRunner
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = GameClock.FrameSeconds;
 
     /// <summary>
     /// Runs up to <paramref name="frames"/> frames, each with the input the provider gives (none

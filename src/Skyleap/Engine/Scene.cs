@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Skyleap.Engine.Physics;
+using Skyleap.Engine.Rendering;
+using Skyleap.Engine.Ui;
 
 namespace Skyleap.Engine;
 
@@ -14,6 +16,7 @@ public sealed class Scene
     private readonly List<Component> components = new();
     private readonly List<Routine> routines = new();
     private readonly List<SceneObject> marked = new();
+    private readonly SceneIndex index;
     private SceneObject? building;
 
     internal Scene(GameHost host, string name)
@@ -21,6 +24,7 @@ public sealed class Scene
         Host = host;
         Name = name;
         Physics = new PhysicsWorld(this);
+        index = new SceneIndex(host.TickTable);
     }
 
     public string Name { get; }
@@ -34,6 +38,33 @@ public sealed class Scene
 
     /// <summary>Components of every object, in creation order.</summary>
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Sprites, lines and particle emitters by sorting order, then creation order.</summary>
+    public IReadOnlyList<Component> Drawables => index.Drawables;
+
+    /// <summary>Widgets in creation order (a later one draws over an earlier one).</summary>
+    public IReadOnlyList<Widget> Widgets => index.Widgets;
+
+    /// <summary>Lights in creation order.</summary>
+    public IReadOnlyList<Light2D> Lights => index.Lights;
+
+    /// <summary>The first enabled camera on an active object, or null.</summary>
+    public Camera2D? MainCamera
+    {
+        get
+        {
+            var cameras = index.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                var o = c.Object;
+                if (c.Enabled && !o.IsMarkedForDestroy && o.ActiveInHierarchy) return c;
+            }
+            return null;
+        }
+    }
+
+    internal void MarkDrawOrderDirty() => index.MarkDrawOrderDirty();
 
     /// <summary>Makes an empty object; components added to it get Created at once.</summary>
     public SceneObject CreateObject(string name, string tag = "")
@@ -71,6 +102,7 @@ public sealed class Scene
     internal void OnComponentAdded(SceneObject obj, Component component)
     {
         components.Add(component);
+        index.Add(component);
         if (component is IPhysicsPart) Physics.MarkDirty(obj);
         if (!ReferenceEquals(building, obj)) Host.Call(component, ComponentCall.Created);
     }
@@ -114,23 +146,29 @@ public sealed class Scene
     internal void StartPending()
     {
         // components added while starting start in the same phase, after those before them
-        for (int i = 0; i < components.Count; i++)
+        var pending = index.PendingStart;
+        if (pending.Count == 0) return;
+        bool startedAny = false;
+        for (int i = 0; i < pending.Count; i++)
         {
-            var c = components[i];
+            var c = pending[i];
             if (c.Started || !c.Enabled) continue;
             var o = c.Object;
             if (o.IsMarkedForDestroy || !o.ActiveInHierarchy) continue;
             c.Started = true;
+            startedAny = true;
             Host.Call(c, ComponentCall.Start);
         }
+        if (startedAny) index.DropStarted();
     }
 
     internal void TickAll()
     {
-        int count = components.Count;
+        var ticking = index.Ticking;
+        int count = ticking.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = ticking[i];
             if (!c.Started || !c.Enabled) continue;
             var o = c.Object;
             if (o.IsMarkedForDestroy || !o.ActiveInHierarchy) continue;
@@ -179,6 +217,7 @@ public sealed class Scene
         foreach (var obj in marked) obj.Transform.DetachAll();
         objects.RemoveAll(static o => !o.Exists);
         components.RemoveAll(static c => !c.Object.Exists);
+        index.RemoveGone();
         marked.Clear();
     }
 
@@ -188,6 +227,7 @@ public sealed class Scene
         obj.Scene = this;
         objects.Add(obj);
         components.AddRange(obj.Components);
+        foreach (var c in obj.Components) index.Add(c);
         // its body belonged to the old scene's world; build it again in this one
         foreach (var c in obj.Components)
         {

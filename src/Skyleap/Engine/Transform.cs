@@ -50,7 +50,7 @@ public sealed class Transform
     {
         get
         {
-            float r = RotationDegrees * (MathF.PI / 180f);
+            float r = Angles.ToRadians(RotationDegrees);
             return new Vector2(-MathF.Sin(r), MathF.Cos(r));
         }
     }

@@ -24,7 +24,7 @@ public sealed partial class PlayerScript : Component
     public const string DieMessage = "Die";
 
     /// <summary>Gravity that the preview assumes; the physics world pulls with the same.</summary>
-    public static readonly float gravity = 9.81f;
+    public static readonly float gravity = PhysicsWorld.StandardGravity;
 
     public Rigidbody2D? rb;
     public string lineTex = "line.soft";
@@ -61,7 +61,6 @@ public sealed partial class PlayerScript : Component
 
     public override void Start()
     {
-        Time.MatchStep();
         rb = GetComponent<Rigidbody2D>();
         lastPoint = Transform.Position2D;
         xScale = Transform.Scale.X;

@@ -148,7 +148,7 @@ public sealed class AutoPlayer : IInputProvider
     /// <summary>Plans one drag forward and up at a random angle and strength; false when no clear spot was found.</summary>
     private bool PlanLaunch(Scene s, bool inAir)
     {
-        float angle = (inAir ? random.Range(10f, 50f) : random.Range(22f, 68f)) * (MathF.PI / 180f);
+        float angle = Angles.ToRadians(inAir ? random.Range(10f, 50f) : random.Range(22f, 68f));
         // 120 px on the larger axis already gives the top speed; shorter drags give gentler hops
         float length = random.Range(70f, 170f);
         var drag = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;

@@ -8,7 +8,7 @@ public sealed partial class CanvasManagerScript
     public void OnClick_ButtonPause()
     {
         panelPause?.SetActive(true);
-        Time.TimeScale = 0f;
+        Time.SetTimeScale(0f);
         if (playerScript is { Exists: true }) playerScript.CancelAiming();
     }
 

@@ -46,11 +46,11 @@ public class FrameOrderTests
                 OnStarted = _ => log.Add("start newcomer"),
             });
         });
-        host.Clock.FixedDeltaTime = TestHost.Dt; // one physics step in the frame
         log.Clear();
 
         host.MainThread.Post(() => log.Add($"posted, press seen {host.Input.PointerDownRaw}"));
-        host.Frame(TestHost.Dt, InputFrame.Press(5f, 5f) with { ApplicationPaused = true });
+        // a frame as long as one physics step: exactly one step in it
+        host.Frame(GameClock.BaseStep, InputFrame.Press(5f, 5f) with { ApplicationPaused = true });
 
         Assert.Equal(new[]
         {

@@ -15,14 +15,31 @@ public class PhysicsStepTests
     {
         SceneObject ball = null!;
         var host = TestHost.Make(s => ball = s.Ball("ball", new Vector2(0f, 10f)));
-        host.Clock.TimeScale = timeScale;
+        host.Clock.SetTimeScale(timeScale);
 
         host.Run((int)MathF.Round(60f / timeScale));
 
         var v = ball.GetComponent<Rigidbody2D>()!.Velocity;
         Assert.InRange(v.Y, -9.81f - 0.25f, -9.81f + 0.25f);
         Assert.InRange(ball.Transform.Position.Y, 10f - 4.905f - 0.3f, 10f - 4.905f + 0.3f);
-        Assert.InRange(host.ActiveScene.Physics.StepCount, 49, 51);
+        // the step follows the time scale: as many steps per real second at any scale
+        float realSeconds = 1f / timeScale;
+        Assert.InRange(host.ActiveScene.Physics.StepCount, realSeconds * 50f - 1f, realSeconds * 50f + 1f);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f, 0.006f)]
+    [InlineData(2f, 2f, 0.04f)]
+    [InlineData(-1f, 0f, 0.006f)]
+    [InlineData(float.NaN, 0f, 0.006f)]
+    [InlineData(0f, 0f, 0.006f)]
+    public void The_time_scale_sets_the_step_and_a_freeze_keeps_the_last_one(float scale, float expectedScale, float expectedStep)
+    {
+        var clock = new GameClock();
+        clock.SetTimeScale(0.3f);
+        clock.SetTimeScale(scale);
+        Assert.Equal(expectedScale, clock.TimeScale);
+        Assert.Equal(expectedStep, clock.FixedDeltaTime, 1e-7f);
     }
 
     [Fact]
@@ -34,13 +51,13 @@ public class PhysicsStepTests
         long steps = host.ActiveScene.Physics.StepCount;
         float y = ball.Transform.Position.Y;
 
-        host.Clock.TimeScale = 0f;
+        host.Clock.SetTimeScale(0f);
         host.Run(120);
 
         Assert.Equal(steps, host.ActiveScene.Physics.StepCount);
         Assert.Equal(y, ball.Transform.Position.Y);
 
-        host.Clock.TimeScale = 1f;
+        host.Clock.SetTimeScale(1f);
         host.Run(10);
         Assert.True(host.ActiveScene.Physics.StepCount > steps);
         Assert.True(ball.Transform.Position.Y < y);

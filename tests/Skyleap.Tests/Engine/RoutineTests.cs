@@ -11,7 +11,7 @@ public class RoutineTests
     {
         bool done = false;
         var host = TestHost.Make(s => s.CreateObject("o").AddHook(new Hook { OnStarted = h => h.Run(Wrap()) }));
-        host.Clock.TimeScale = timeScale;
+        host.Clock.SetTimeScale(timeScale);
         int frames = 0;
         while (!done && frames < limit)
         {

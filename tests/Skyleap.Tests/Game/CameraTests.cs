@@ -164,11 +164,11 @@ public class CameraTests
         var fx = run.Scene.CreateObject("Fx");
         fx.AddComponent<AutoDestroyScript>();
 
-        run.Clock.TimeScale = 0f;
+        run.Clock.SetTimeScale(0f);
         run.Frames(100, dt: 0.5f); // frozen while paused
         Assert.True(fx.Exists);
 
-        run.Clock.TimeScale = 1f;
+        run.Clock.SetTimeScale(1f);
         run.Frames(4, dt: 0.5f); // exactly 2 s: not yet
         Assert.True(fx.Exists);
         run.Frames(1, dt: 0.5f);

@@ -330,7 +330,7 @@ public class PlayerTests
         using var run = new SmallRun(gravity: false);
         run.Player.Object.SendMessage("Fly", new object[] { Vector2.Zero, 0.005f });
         run.Player.counterLanded = 0;
-        run.Clock.TimeScale = 0f;
+        run.Clock.SetTimeScale(0f);
 
         run.Frame(InputFrame.Press(400f, 300f));
         run.Frames(20);

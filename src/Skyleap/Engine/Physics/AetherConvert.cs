@@ -6,6 +6,4 @@ internal static class AetherConvert
     public static System.Numerics.Vector2 ToNumerics(nkast.Aether.Physics2D.Common.Vector2 v) => new(v.X, v.Y);
 
     public static nkast.Aether.Physics2D.Common.Vector2 ToAether(System.Numerics.Vector2 v) => new(v.X, v.Y);
-
-    public const float DegreesToRadians = MathF.PI / 180f;
 }

@@ -6,7 +6,7 @@ namespace Skyleap.Engine.Rendering;
 /// Emits particles at a constant rate inside a box around its object and moves them in game time.
 /// Its generator is its own, so that effects never change the game's draws.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : Component, IWorldDrawable
 {
     private readonly List<Particle> particles = new();
     private GameRandom? random;
@@ -38,7 +38,18 @@ public sealed class ParticleEmitter : Component
 
     public Color4 Color { get; set; } = Color4.White;
 
-    public int SortingOrder { get; set; } = 20;
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+
+    private int sortingOrder = 20;
 
     public bool Emitting { get; set; } = true;
 

@@ -12,7 +12,7 @@ public enum PolylineMode
 }
 
 /// <summary>A named line through world points, drawn in world space.</summary>
-public sealed class Polyline : Component
+public sealed class Polyline : Component, IWorldDrawable
 {
     private readonly List<Vector3> points = new();
     private readonly List<Color32> colors = new();
@@ -28,7 +28,18 @@ public sealed class Polyline : Component
 
     public string Material { get; set; } = "";
 
-    public int SortingOrder { get; set; } = 50;
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+
+    private int sortingOrder = 50;
 
     /// <summary>The colour of every segment when no per-segment colours are set.</summary>
     public Color32 Color { get; set; } = new(255, 255, 255);

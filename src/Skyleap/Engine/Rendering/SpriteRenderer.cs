@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skyleap.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform; a negative x scale mirrors it.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IWorldDrawable
 {
     /// <summary>Id of a sprite in the program's art catalogue.</summary>
     public string SpriteId { get; set; } = "";
@@ -14,7 +14,18 @@ public sealed class SpriteRenderer : Component
     public Vector2 Size { get; set; } = Vector2.One;
 
     /// <summary>Higher draws later, over lower.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            DrawOrderChanged();
+        }
+    }
+
+    private int sortingOrder;
 
     /// <summary>Drawn without the scene light's tint (glows, effects).</summary>
     public bool Unlit { get; set; }

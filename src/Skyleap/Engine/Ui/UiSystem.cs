@@ -19,7 +19,7 @@ public sealed class UiSystem(GameHost host)
         var at = ToCanvas(input.PointerPosition);
         var top = TopWidgetAt(scene, at);
         var hoveredButton = top as Button;
-        var components = scene.Components;
+        var components = scene.Widgets;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Button b) b.Hovered = ReferenceEquals(b, hoveredButton) && b.Interactable;
 
@@ -53,7 +53,7 @@ public sealed class UiSystem(GameHost host)
     /// <summary>The last-drawn visible widget under the point that takes the pointer.</summary>
     public static Widget? TopWidgetAt(Scene scene, Vector2 canvasPoint)
     {
-        var components = scene.Components;
+        var components = scene.Widgets;
         for (int i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is not Widget w || !w.BlocksPointer || !w.Started || !w.Visible) continue;

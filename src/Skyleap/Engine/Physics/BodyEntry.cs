@@ -1,0 +1,22 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Skyleap.Engine.Physics;
+
+/// <summary>One object's body, its parts and what the body last took from the transform.</summary>
+internal sealed class BodyEntry(SceneObject obj, Body body, Rigidbody2D? rb)
+{
+    public SceneObject Object { get; } = obj;
+    public Body Body { get; } = body;
+    public Rigidbody2D? Rigidbody { get; } = rb;
+    public List<Collider2D> Colliders { get; } = new();
+    public Vector2 Scale { get; set; }
+    public Vector2 LastPosition { get; private set; }
+    public float LastRotation { get; private set; }
+
+    public void Remember()
+    {
+        LastPosition = Object.Transform.Position2D;
+        LastRotation = Object.Transform.RotationDegrees;
+    }
+}
