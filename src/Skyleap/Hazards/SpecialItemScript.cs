@@ -34,6 +34,9 @@ public sealed class SpecialItemScript : Component
     public float powerValue = 30f;
     public Inventory.ItemType itemType = Inventory.ItemType.TabletGreen;
 
+    /// <summary>Left where the item was taken, so the take shows beyond the item's own fade.</summary>
+    public Template? blast;
+
     public override void Start() => spriteRenderer = GetComponent<SpriteRenderer>();
 
     public override void Update()
@@ -72,6 +75,7 @@ public sealed class SpecialItemScript : Component
         other.SendMessage(MessageNames.Bounce);
         other.SendMessage(MessageNames.AddSpecialItem, itemType);
         isConsumed = true;
+        if (blast != null) Instantiate(blast, Transform.Position);
         GetComponent<AudioSource>()?.Play();
     }
 }
