@@ -14,15 +14,15 @@ public static class BackdropArt
 
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(new ArtPiece(SpriteIds.SkyForest, 512, 512, Sky));
-        list.Add(new ArtPiece(SpriteIds.HillsForestFar, 1024, 384, r => Hills(r, far: true)));
-        list.Add(new ArtPiece(SpriteIds.HillsForestNear, 1024, 384, r => Hills(r, far: false)));
+        list.Add(new ArtPiece(SpriteIds.SkyForest, 512, 512, Sky, First: true));
+        list.Add(new ArtPiece(SpriteIds.HillsForestFar, 1024, 384, r => Hills(r, far: true), First: true));
+        list.Add(new ArtPiece(SpriteIds.HillsForestNear, 1024, 384, r => Hills(r, far: false), First: true));
     }
 
     private static void Sky(Raster r)
     {
         float h = r.Height;
-        r.FillAll((_, y) => Ramp(y / h,
+        r.FillAll(VerticalRamp(0, h,
             (0f, Hex("#231F4F")), (0.35f, Hex("#5A3B7A")), (0.62f, Hex("#C0607E")),
             (0.82f, Hex("#F39A6B")), (1f, Hex("#FFD08A"))));
         var rng = new Random(3);
@@ -88,7 +88,7 @@ public static class BackdropArt
         if (far)
         {
             // haze thickening towards the bottom, for depth
-            r.Fill(land, (_, y) => Hex("#D98AA0", 0.25f * Math.Clamp((y - 150f) / (h - 150f), 0f, 1f)));
+            r.Fill(land, Vertical(150f, Hex("#D98AA0", 0f), h, Hex("#D98AA0", 0.25f)));
         }
     }
 }

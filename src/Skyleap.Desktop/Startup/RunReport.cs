@@ -5,7 +5,7 @@ using Skyleap.Run;
 namespace Skyleap.Desktop.Startup;
 
 /// <summary>Timing figures of a run; none of them is expected to repeat between runs.</summary>
-public sealed record RunMeasures(double TicksPerSecond, double AllocatedBytesPerFrame, double? FrameTimeMedianMs = null, double? FrameTimeP99Ms = null);
+public sealed record RunMeasures(double TicksPerSecond, double AllocatedBytesPerFrame, double? FrameTimeMedianMs = null, double? FrameTimeP99Ms = null, double? FirstFrameMs = null);
 
 /// <summary>
 /// The --report JSON: scene, seed and frames, then every property of the run snapshot, then the
@@ -38,6 +38,7 @@ public static class RunReport
             w.WriteNumber("allocatedBytesPerFrame", Math.Round(measures.AllocatedBytesPerFrame, 1));
             if (measures.FrameTimeMedianMs is { } median) w.WriteNumber("frameTimeMedianMs", Math.Round(median, 3));
             if (measures.FrameTimeP99Ms is { } p99) w.WriteNumber("frameTimeP99Ms", Math.Round(p99, 3));
+            if (measures.FirstFrameMs is { } first) w.WriteNumber("firstFrameMs", Math.Round(first, 1));
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
