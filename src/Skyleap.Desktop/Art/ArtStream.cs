@@ -9,7 +9,7 @@ namespace Skyleap.Desktop.Art;
 /// </summary>
 public sealed class ArtStream : IDisposable
 {
-    private readonly ConcurrentQueue<(ArtPiece Piece, Raster Picture)> ready = new();
+    private readonly ConcurrentQueue<(ArtPiece Piece, MipChain Picture)> ready = new();
     private readonly CountdownEvent firstLeft;
     private readonly Task all;
     private int left;
@@ -42,8 +42,8 @@ public sealed class ArtStream : IDisposable
     /// <summary>Waits until every picture is drawn.</summary>
     public void WaitForAll() => all.GetAwaiter().GetResult();
 
-    /// <summary>The next finished picture, if any; the taker owns (and disposes) it.</summary>
-    public bool TryTake(out ArtPiece piece, out Raster picture)
+    /// <summary>The next finished picture, as its mip chain, if any; the taker owns (and disposes) it.</summary>
+    public bool TryTake(out ArtPiece piece, out MipChain picture)
     {
         if (ready.TryDequeue(out var item))
         {
@@ -56,7 +56,12 @@ public sealed class ArtStream : IDisposable
         return false;
     }
 
-    private void Render(ArtPiece piece) => ready.Enqueue((piece, piece.Render()));
+    // the picture becomes its mip chain here, off the main thread, and its canvas is freed at once
+    private void Render(ArtPiece piece)
+    {
+        using var picture = piece.Render();
+        ready.Enqueue((piece, new MipChain(picture)));
+    }
 
     public void Dispose()
     {

@@ -57,8 +57,8 @@ public static class BackdropArt
         var land = Shape.Below(Ridge, -2, w + 2, h);
         var rng = new Random(far ? 21 : 37);
         int trees = far ? 34 : 22;
-        // Each tree is filled on its own (a union of them all costs every pixel the whole list);
-        // all rims go first so that no rim shows over a neighbour's fill.
+        // All rims go first so that no rim shows over a neighbour's fill; a tree near an edge
+        // (its blurred rim included) is drawn again one width over, so the strip tiles.
         var shapes = new List<Shape> { land };
         for (int i = 0; i < trees; i++)
         {
@@ -78,8 +78,8 @@ public static class BackdropArt
                 tree = Shape.Circle(x, baseY - rad * 0.9f, rad).SmoothUnion(Shape.Circle(x + rad * 0.7f, baseY - rad * 0.5f, rad * 0.7f), 8f);
             }
             shapes.Add(tree);
-            if (tree.Bounds.X < 0) shapes.Add(tree.Moved(w, 0));
-            if (tree.Bounds.Z > w) shapes.Add(tree.Moved(-w, 0));
+            if (tree.Bounds.X < 8) shapes.Add(tree.Moved(w, 0));
+            if (tree.Bounds.Z > w - 8) shapes.Add(tree.Moved(-w, 0));
         }
         // a faint rim light on the ridge from the low sun
         var rim = Hex("#FFB38A", far ? 0.35f : 0.22f);

@@ -51,7 +51,7 @@ public sealed class SpriteBank : IDisposable
         if (stream == null) return;
         while (stream.TryTake(out var piece, out var picture))
         {
-            using (picture) sprites[piece.Id] = new Sprite(TextureUpload.FromRaster(picture), picture.Width, picture.Height);
+            using (picture) sprites[piece.Id] = new Sprite(TextureUpload.FromMipChain(picture), picture.Width, picture.Height);
             pending.Remove(piece.Id);
             if (repeating.Remove(piece.Id)) MakeRepeating(piece.Id);
         }

@@ -3,31 +3,25 @@ using Skyleap.Desktop.Art;
 
 namespace Skyleap.Desktop.Rendering;
 
-/// <summary>Turns pictures drawn in memory into GPU textures: bilinear, optionally mipmapped, premultiplied.</summary>
+/// <summary>Turns pictures drawn in memory into GPU textures: bilinear or trilinear, premultiplied.</summary>
 public static unsafe class TextureUpload
 {
     /// <summary>Uploads straight from the picture's own pixels (no copy); the picture may be disposed afterwards.</summary>
-    public static Texture2D FromRaster(Raster raster, bool mipmaps = true) =>
-        FromPixels((void*)raster.Pixels, raster.Width, raster.Height, mipmaps);
-
-    public static Texture2D FromRgba(byte[] rgba, int width, int height, bool mipmaps = true)
+    public static Texture2D FromRaster(Raster raster, bool mipmaps = true)
     {
-        fixed (byte* data = rgba) return FromPixels(data, width, height, mipmaps);
+        if (!mipmaps) return FromPixels((void*)raster.Pixels, raster.Width, raster.Height, 1);
+        using var chain = new MipChain(raster);
+        return FromMipChain(chain);
     }
 
-    private static Texture2D FromPixels(void* data, int width, int height, bool mipmaps)
+    /// <summary>Uploads every level as it is: the GL makes no mipmaps of its own.</summary>
+    public static Texture2D FromMipChain(MipChain chain) => FromPixels((void*)chain.Data, chain.Width, chain.Height, chain.Levels);
+
+    private static Texture2D FromPixels(void* data, int width, int height, int levels)
     {
-        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         var texture = Raylib.LoadTextureFromImage(image);
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -46,7 +40,8 @@ public static unsafe class TextureUpload
             bytes[i + 1] = (byte)(bytes[i + 1] * a / 255);
             bytes[i + 2] = (byte)(bytes[i + 2] * a / 255);
         }
-        var texture = FromPixels(image.Data, image.Width, image.Height, mipmaps: true);
+        Texture2D texture;
+        using (var chain = new MipChain((IntPtr)image.Data, image.Width, image.Height)) texture = FromMipChain(chain);
         Raylib.UnloadImage(image);
         return texture;
     }
