@@ -53,9 +53,29 @@ public class ArtCatalogTests
     }
 
     [Fact]
+    public void The_flying_pose_faces_up_the_picture_and_stretches_along_it()
+    {
+        // the game turns the sprite so that its up follows the flight: eyes high, body tall
+        var r = Rendered.Value[SpriteIds.PlayerFly];
+        float whiteY = 0, whites = 0;
+        int minX = r.Width, maxX = 0, minY = r.Height, maxY = 0;
+        for (int y = 0; y < r.Height; y++)
+            for (int x = 0; x < r.Width; x++)
+            {
+                var c = r.At(x, y);
+                if (c.A < 0.9f) continue;
+                (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+                if (c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) { whiteY += y; whites++; }
+            }
+        Assert.True(whites > 100, "no eye whites found");
+        Assert.True(whiteY / whites < r.Height * 0.4f, $"eyes at {whiteY / whites:F0} of {r.Height}");
+        Assert.True(maxY - minY > (maxX - minX) * 1.15f, $"body {maxX - minX} wide, {maxY - minY} tall");
+    }
+
+    [Fact]
     public void Tip_pictures_are_640_by_360()
     {
-        foreach (var id in new[] { SpriteIds.TipsAimDrag, SpriteIds.TipsArc, SpriteIds.TipsLaunch, SpriteIds.TipsPushPull, SpriteIds.TipsPower })
+        foreach (var id in new[] { SpriteIds.TipsAimDrag, SpriteIds.TipsAimPull, SpriteIds.TipsArc, SpriteIds.TipsLaunch, SpriteIds.TipsPushPull, SpriteIds.TipsPower })
             Assert.Equal((640, 360), (ArtCatalog.Find(id)!.Width, ArtCatalog.Find(id)!.Height));
     }
 

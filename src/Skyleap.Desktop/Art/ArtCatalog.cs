@@ -1,12 +1,16 @@
 namespace Skyleap.Desktop.Art;
 
-/// <summary>One picture of the catalogue: its sprite id, pixel size and how it is drawn.</summary>
-public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> Draw)
+/// <summary>
+/// One picture of the catalogue: its sprite id, pixel size and how it is drawn. Pictures marked
+/// <paramref name="First"/> are what the first frame cannot do without (sky and ground).
+/// </summary>
+public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> Draw, bool First = false)
 {
     public Raster Render()
     {
         var r = new Raster(Width, Height);
         Draw(r);
+        r.Canvas.Flush();
         return r;
     }
 }
@@ -28,7 +32,7 @@ public static class ArtCatalog
         return null;
     }
 
-    /// <summary>Draws every piece, in parallel: start-up time is mostly this.</summary>
+    /// <summary>Draws every piece, in parallel, and waits for all. The caller disposes the pictures.</summary>
     public static Dictionary<string, Raster> RenderAll()
     {
         var list = All;
@@ -39,12 +43,15 @@ public static class ArtCatalog
         return map;
     }
 
+    /// <summary>Starts drawing every piece in the background, the first-frame pieces first; returns at once.</summary>
+    public static ArtStream Stream() => new(All);
+
     private static IReadOnlyList<ArtPiece> Build()
     {
         var list = new List<ArtPiece>();
-        PlayerArt.AddTo(list);
-        WorldArt.AddTo(list);
         BackdropArt.AddTo(list);
+        WorldArt.AddTo(list);
+        PlayerArt.AddTo(list);
         EffectArt.AddTo(list);
         ItemArt.AddTo(list);
         UiArt.AddTo(list);

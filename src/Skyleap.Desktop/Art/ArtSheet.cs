@@ -23,7 +23,7 @@ public static class ArtSheet
         }
         int rows = (pieces.Count + Columns - 1) / Columns;
         var sheet = new Raster(Columns * Cell, rows * Cell);
-        sheet.FillAll((x, y) => ((int)(x / 16) + (int)(y / 16)) % 2 == 0 ? Color4.FromHex("#3A3A44") : Color4.FromHex("#2E2E36"));
+        sheet.Checker(Color4.FromHex("#3A3A44"), Color4.FromHex("#2E2E36"), 16);
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];

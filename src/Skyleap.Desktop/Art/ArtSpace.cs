@@ -36,18 +36,11 @@ public readonly record struct ArtSpace(float Cx, float Cy, float S)
         return Shape.Polygon(pts);
     }
 
-    /// <summary>The upper (v less than the centre) or lower half-plane through a point, for cutting arcs.</summary>
-    public Shape HalfBelow(float v)
-    {
-        float line = Y(v);
-        return new((x, y) => line - y, new Vector4(-1e5f, line, 1e5f, 1e5f));
-    }
+    /// <summary>Everything below (v greater than) a line, for cutting arcs.</summary>
+    public Shape HalfBelow(float v) => Shape.HalfBelow(Y(v));
 
-    public Shape HalfAbove(float v)
-    {
-        float line = Y(v);
-        return new((x, y) => y - line, new Vector4(-1e5f, -1e5f, 1e5f, line));
-    }
+    /// <summary>Everything above (v less than) a line.</summary>
+    public Shape HalfAbove(float v) => Shape.HalfAbove(Y(v));
 
     /// <summary>Design units to pixels.</summary>
     public float L(float units) => units * S;

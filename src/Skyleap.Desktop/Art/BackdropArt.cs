@@ -14,15 +14,15 @@ public static class BackdropArt
 
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(new ArtPiece(SpriteIds.SkyForest, 512, 512, Sky));
-        list.Add(new ArtPiece(SpriteIds.HillsForestFar, 1024, 384, r => Hills(r, far: true)));
-        list.Add(new ArtPiece(SpriteIds.HillsForestNear, 1024, 384, r => Hills(r, far: false)));
+        list.Add(new ArtPiece(SpriteIds.SkyForest, 512, 512, Sky, First: true));
+        list.Add(new ArtPiece(SpriteIds.HillsForestFar, 1024, 384, r => Hills(r, far: true), First: true));
+        list.Add(new ArtPiece(SpriteIds.HillsForestNear, 1024, 384, r => Hills(r, far: false), First: true));
     }
 
     private static void Sky(Raster r)
     {
         float h = r.Height;
-        r.FillAll((_, y) => Ramp(y / h,
+        r.FillAll(VerticalRamp(0, h,
             (0f, Hex("#231F4F")), (0.35f, Hex("#5A3B7A")), (0.62f, Hex("#C0607E")),
             (0.82f, Hex("#F39A6B")), (1f, Hex("#FFD08A"))));
         var rng = new Random(3);
@@ -57,8 +57,8 @@ public static class BackdropArt
         var land = Shape.Below(Ridge, -2, w + 2, h);
         var rng = new Random(far ? 21 : 37);
         int trees = far ? 34 : 22;
-        // Each tree is filled on its own (a union of them all costs every pixel the whole list);
-        // all rims go first so that no rim shows over a neighbour's fill.
+        // All rims go first so that no rim shows over a neighbour's fill; a tree near an edge
+        // (its blurred rim included) is drawn again one width over, so the strip tiles.
         var shapes = new List<Shape> { land };
         for (int i = 0; i < trees; i++)
         {
@@ -78,8 +78,8 @@ public static class BackdropArt
                 tree = Shape.Circle(x, baseY - rad * 0.9f, rad).SmoothUnion(Shape.Circle(x + rad * 0.7f, baseY - rad * 0.5f, rad * 0.7f), 8f);
             }
             shapes.Add(tree);
-            if (tree.Bounds.X < 0) shapes.Add(tree.Moved(w, 0));
-            if (tree.Bounds.Z > w) shapes.Add(tree.Moved(-w, 0));
+            if (tree.Bounds.X < 8) shapes.Add(tree.Moved(w, 0));
+            if (tree.Bounds.Z > w - 8) shapes.Add(tree.Moved(-w, 0));
         }
         // a faint rim light on the ridge from the low sun
         var rim = Hex("#FFB38A", far ? 0.35f : 0.22f);
@@ -88,7 +88,7 @@ public static class BackdropArt
         if (far)
         {
             // haze thickening towards the bottom, for depth
-            r.Fill(land, (_, y) => Hex("#D98AA0", 0.25f * Math.Clamp((y - 150f) / (h - 150f), 0f, 1f)));
+            r.Fill(land, Vertical(150f, Hex("#D98AA0", 0f), h, Hex("#D98AA0", 0.25f)));
         }
     }
 }

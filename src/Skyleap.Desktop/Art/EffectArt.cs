@@ -52,11 +52,13 @@ public static class EffectArt
     private static void SoftDot(Raster r)
     {
         float c = r.Width / 2f;
-        r.Fill(Shape.Circle(c, c, c), (x, y) =>
+        // a smoothstep fall-off from the centre, in a few stops
+        var stops = new (float, Engine.Color4)[9];
+        for (int i = 0; i < stops.Length; i++)
         {
-            float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-            float t = Math.Clamp(1f - d, 0f, 1f);
-            return Hex("#FFFFFF", t * t * (3f - 2f * t));
-        });
+            float d = i / (stops.Length - 1f), t = 1f - d;
+            stops[i] = (d, Hex("#FFFFFF", t * t * (3f - 2f * t)));
+        }
+        r.Fill(Shape.Circle(c, c, c), RadialRamp(new System.Numerics.Vector2(c, c), c, stops));
     }
 }

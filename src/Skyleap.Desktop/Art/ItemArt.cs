@@ -27,7 +27,7 @@ public static class ItemArt
         var pill = a.Capsule(-36, 36, 36, -36, 30);
         r.Fill(pill.Grow(6), Ink);
         // two halves split across the middle, square to the capsule's axis
-        var lowerHalf = new Shape((x, y) => ((x - a.Cx) - (y - a.Cy)) * 0.7071f, pill.Bounds);
+        var lowerHalf = Shape.HalfPlane(a.P(0, 0), new System.Numerics.Vector2(-1, -1));
         r.Fill(pill, Linear(a.P(-30, -30), Hex("#B6F09A"), a.P(30, 30), Hex("#69C95A")));
         r.Fill(pill.Intersect(lowerHalf), Linear(a.P(-30, -30), Hex("#3FAE5A"), a.P(30, 30), Hex("#1E7A3E")));
         r.Fill(a.Capsule(-40, -40, 40, 40, 2.5f).Intersect(pill), Ink);

@@ -22,7 +22,7 @@ public static class PlayerArt
 
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(new ArtPiece(SpriteIds.PlayerLanded, 256, 256, r => Landed(r, new ArtSpace(128, 128, 1f))));
+        list.Add(new ArtPiece(SpriteIds.PlayerLanded, 256, 256, r => Landed(r, new ArtSpace(128, 128, 1f)), First: true));
         list.Add(new ArtPiece(SpriteIds.PlayerFly, 256, 256, r => Fly(r, new ArtSpace(128, 128, 1f))));
         list.Add(new ArtPiece(SpriteIds.PlayerBounce, 256, 256, r => Bounce(r, new ArtSpace(128, 128, 1f))));
     }
@@ -40,8 +40,14 @@ public static class PlayerArt
         Smile(r, a, 0, 40, 14, 5);
     }
 
-    /// <summary>In the air, stretched along its flight (to the right), eyes forward.</summary>
-    public static void Fly(Raster r, ArtSpace a)
+    /// <summary>
+    /// In the air, stretched along its flight, eyes forward. The flight points up the picture: the
+    /// game turns the sprite so that its up follows the velocity.
+    /// </summary>
+    public static void Fly(Raster r, ArtSpace a) => r.Turned(-90f, a.Cx, a.Cy, () => FlyingRight(r, a));
+
+    // drawn flying to the right, then turned a quarter anticlockwise
+    private static void FlyingRight(Raster r, ArtSpace a)
     {
         // speed streaks behind
         for (int i = 0; i < 3; i++)

@@ -1,213 +1,188 @@
 using System.Numerics;
 using Skyleap.Engine;
+using SkiaSharp;
 
 namespace Skyleap.Desktop.Art;
 
-/// <summary>Colour of a pixel at a point, for gradients and textures.</summary>
-public delegate Color4 Paint(float x, float y);
+/// <summary>How a shape is coloured: one colour, or a gradient made when it is drawn.</summary>
+public sealed class Paint
+{
+    private readonly Func<SKShader>? shader;
+
+    private Paint(Color4 color, Func<SKShader>? shader)
+    {
+        Color = color;
+        this.shader = shader;
+    }
+
+    public Color4 Color { get; }
+
+    public static implicit operator Paint(Color4 color) => new(color, null);
+
+    public static Paint Gradient(Func<SKShader> shader) => new(Color4.White, shader);
+
+    internal void Apply(SKPaint paint)
+    {
+        paint.Color = Raster.Sk(Color);
+        paint.Shader = shader?.Invoke();
+    }
+}
 
 /// <summary>
-/// A picture being drawn in memory, premultiplied RGBA floats, y down. Shapes come in as signed
-/// distances, so every edge is anti-aliased over about one pixel whatever the shape; pictures are
-/// drawn once at start and uploaded, never touched per frame.
+/// A picture drawn in memory with Skia: RGBA bytes, premultiplied, y down, the layout a raylib
+/// texture of format R8G8B8A8 takes as it is. Pictures are drawn once at start and uploaded, never
+/// touched per frame; dispose them once uploaded.
 /// </summary>
-public sealed class Raster
+public sealed class Raster : IDisposable
 {
-    private readonly float[] px;
+    private readonly SKBitmap bitmap;
+    private readonly SKCanvas canvas;
 
     public Raster(int width, int height)
     {
-        Width = width;
-        Height = height;
-        px = new float[width * height * 4];
+        bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        canvas = new SKCanvas(bitmap);
     }
 
-    public int Width { get; }
+    public int Width => bitmap.Width;
 
-    public int Height { get; }
+    public int Height => bitmap.Height;
 
-    /// <summary>Fills a shape with one colour.</summary>
-    public void Fill(Shape shape, Color4 color, float softness = 1f) => Fill(shape, (_, _) => color, softness);
+    /// <summary>The Skia canvas, for drawing that the helpers here do not cover.</summary>
+    public SKCanvas Canvas => canvas;
 
-    /// <summary>Fills a shape with a paint; edges fade over <paramref name="softness"/> pixels.</summary>
+    /// <summary>Start of the premultiplied RGBA bytes, rows top to bottom, valid while this lives.</summary>
+    public IntPtr Pixels => bitmap.GetPixels();
+
+    /// <summary>Fills a shape; with <paramref name="softness"/> above one pixel its edge is blurred over about that width.</summary>
     public void Fill(Shape shape, Paint paint, float softness = 1f)
     {
-        var (x0, y0, x1, y1) = Clip(shape, softness);
-        for (int y = y0; y < y1; y++)
-        {
-            float fy = y + 0.5f;
-            for (int x = x0; x < x1; x++)
-            {
-                float fx = x + 0.5f;
-                float d = shape.Distance(fx, fy);
-                float cover = Math.Clamp(0.5f - d / softness, 0f, 1f);
-                if (cover <= 0f) continue;
-                Blend(x, y, paint(fx, fy), cover);
-            }
-        }
+        using var p = NewPaint(paint);
+        if (softness > 1.25f) p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, softness * 0.4f);
+        canvas.DrawPath(shape.Path, p);
+        p.Shader?.Dispose();
+        p.MaskFilter?.Dispose();
     }
 
-    /// <summary>A soft glow outside (and under) a shape, fading to nothing over <paramref name="radius"/> pixels.</summary>
+    /// <summary>A soft glow around (and under) a shape, fading to nothing over about <paramref name="radius"/> pixels.</summary>
     public void Glow(Shape shape, Color4 color, float radius)
     {
-        var grown = shape.Grow(radius);
-        var (x0, y0, x1, y1) = Clip(grown, 1f);
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                float d = shape.Distance(x + 0.5f, y + 0.5f);
-                float t = Math.Clamp(1f - d / radius, 0f, 1f);
-                if (t <= 0f) continue;
-                Blend(x, y, color, t * t * (3f - 2f * t));
-            }
+        using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, MathF.Max(radius * 0.4f, 0.5f));
+        using var p = new SKPaint { IsAntialias = true, Color = Sk(color), MaskFilter = blur };
+        canvas.DrawPath(shape.Path, p);
+    }
+
+    /// <summary>A round-joined, round-capped line along a path.</summary>
+    public void Stroke(SKPath path, Paint paint, float width, float softness = 1f)
+    {
+        using var p = NewPaint(paint);
+        p.Style = SKPaintStyle.Stroke;
+        p.StrokeWidth = width;
+        p.StrokeJoin = SKStrokeJoin.Round;
+        p.StrokeCap = SKStrokeCap.Round;
+        if (softness > 1.25f) p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, softness * 0.4f);
+        canvas.DrawPath(path, p);
+        p.Shader?.Dispose();
+        p.MaskFilter?.Dispose();
     }
 
     /// <summary>Draws a shape and its copies one width to each side, for pictures that repeat across.</summary>
-    public void FillWrapped(Shape shape, Color4 color, float softness = 1f)
+    public void FillWrapped(Shape shape, Paint paint, float softness = 1f)
     {
-        Fill(shape, color, softness);
-        Fill(shape.Moved(Width, 0), color, softness);
-        Fill(shape.Moved(-Width, 0), color, softness);
+        for (int k = -1; k <= 1; k++)
+        {
+            canvas.Save();
+            canvas.Translate(k * Width, 0);
+            Fill(shape, paint, softness);
+            canvas.Restore();
+        }
     }
 
     /// <summary>Paints every pixel (backgrounds, gradients).</summary>
     public void FillAll(Paint paint)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                Blend(x, y, paint(x + 0.5f, y + 0.5f), 1f);
+        using var p = NewPaint(paint);
+        canvas.DrawRect(new SKRect(0, 0, Width, Height), p);
+        p.Shader?.Dispose();
     }
 
-    /// <summary>Multiplies the alpha of every pixel inside by the shape's coverage (cut-outs).</summary>
-    public void Mask(Shape keep, float softness = 1f)
+    /// <summary>A checkerboard of two colours, for placeholders and the art sheet.</summary>
+    public void Checker(Color4 a, Color4 b, int cell)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                float cover = Math.Clamp(0.5f - keep.Distance(x + 0.5f, y + 0.5f) / softness, 0f, 1f);
-                int i = (y * Width + x) * 4;
-                for (int k = 0; k < 4; k++) px[i + k] *= cover;
-            }
+        FillAll(a);
+        using var p = new SKPaint { Color = Sk(b) };
+        for (int y = 0; y < Height; y += cell)
+            for (int x = ((y / cell) % 2 == 0 ? cell : 0); x < Width; x += 2 * cell)
+                canvas.DrawRect(new SKRect(x, y, x + cell, y + cell), p);
     }
 
-    /// <summary>Draws another picture over this one at an offset (no scaling).</summary>
-    public void Draw(Raster other, int atX, int atY)
+    /// <summary>Draws with the canvas turned by degrees (clockwise on the picture) about a point.</summary>
+    public void Turned(float degrees, float cx, float cy, Action draw)
     {
-        for (int y = 0; y < other.Height; y++)
-        {
-            int ty = y + atY;
-            if ((uint)ty >= (uint)Height) continue;
-            for (int x = 0; x < other.Width; x++)
-            {
-                int tx = x + atX;
-                if ((uint)tx >= (uint)Width) continue;
-                int s = (y * other.Width + x) * 4, d = (ty * Width + tx) * 4;
-                float a = other.px[s + 3];
-                if (a <= 0f) continue;
-                for (int k = 0; k < 4; k++) px[d + k] = other.px[s + k] + px[d + k] * (1f - a);
-            }
-        }
+        canvas.Save();
+        canvas.RotateDegrees(degrees, cx, cy);
+        draw();
+        canvas.Restore();
     }
 
-    /// <summary>
-    /// Draws another picture centred at (cx, cy), scaled and turned (degrees, clockwise on the
-    /// picture). Samples 2×2 per pixel with bilinear filtering, enough for scales from 0.25 up.
-    /// </summary>
+    /// <summary>Draws another picture centred at (cx, cy), scaled and turned (degrees, clockwise on the picture).</summary>
     public void DrawTransformed(Raster other, float cx, float cy, float scale, float degrees = 0f, float alpha = 1f)
     {
-        float rad = degrees * MathF.PI / 180f, c = MathF.Cos(rad), s = MathF.Sin(rad);
-        float half = MathF.Sqrt(other.Width * other.Width + other.Height * other.Height) * 0.5f * scale;
-        int x0 = Math.Max(0, (int)(cx - half)), x1 = Math.Min(Width, (int)(cx + half) + 1);
-        int y0 = Math.Max(0, (int)(cy - half)), y1 = Math.Min(Height, (int)(cy + half) + 1);
-        float ocx = other.Width / 2f, ocy = other.Height / 2f;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < 2; sy++)
-                    for (int sx = 0; sx < 2; sx++)
-                    {
-                        float dx = x + 0.25f + 0.5f * sx - cx, dy = y + 0.25f + 0.5f * sy - cy;
-                        float u = (dx * c + dy * s) / scale + ocx, v = (-dx * s + dy * c) / scale + ocy;
-                        var t = other.Sample(u, v);
-                        r += t.R; g += t.G; b += t.B; a += t.A;
-                    }
-                float k = 0.25f * alpha;
-                a *= k;
-                if (a <= 0f) continue;
-                int i = (y * Width + x) * 4;
-                float keep = 1f - a;
-                px[i] = r * k + px[i] * keep;
-                px[i + 1] = g * k + px[i + 1] * keep;
-                px[i + 2] = b * k + px[i + 2] * keep;
-                px[i + 3] = a + px[i + 3] * keep;
-            }
+        canvas.Save();
+        canvas.Translate(cx, cy);
+        canvas.RotateDegrees(degrees);
+        canvas.Scale(scale);
+        using var image = SKImage.FromBitmap(other.bitmap);
+        using var p = new SKPaint { Color = new SKColor(255, 255, 255, (byte)Math.Clamp(alpha * 255f + 0.5f, 0f, 255f)) };
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        canvas.DrawImage(image, new SKRect(-other.Width / 2f, -other.Height / 2f, other.Width / 2f, other.Height / 2f), sampling, p);
+        canvas.Restore();
     }
-
-    /// <summary>Bilinear premultiplied sample at a point in pixel units; clear outside.</summary>
-    private Color4 Sample(float u, float v)
-    {
-        float fx = u - 0.5f, fy = v - 0.5f;
-        int ix = (int)MathF.Floor(fx), iy = (int)MathF.Floor(fy);
-        float tx = fx - ix, ty = fy - iy;
-        var c00 = Texel(ix, iy);
-        var c10 = Texel(ix + 1, iy);
-        var c01 = Texel(ix, iy + 1);
-        var c11 = Texel(ix + 1, iy + 1);
-        return c00.Towards(c10, tx).Towards(c01.Towards(c11, tx), ty);
-    }
-
-    private Color4 Texel(int x, int y) =>
-        (uint)x < (uint)Width && (uint)y < (uint)Height ? At(x, y) : Color4.Clear;
 
     /// <summary>The premultiplied colour at a pixel.</summary>
-    public Color4 At(int x, int y)
+    public unsafe Color4 At(int x, int y)
     {
-        int i = (y * Width + x) * 4;
-        return new Color4(px[i], px[i + 1], px[i + 2], px[i + 3]);
+        canvas.Flush();
+        byte* px = (byte*)Pixels + (y * bitmap.RowBytes) + x * 4;
+        return new Color4(px[0] / 255f, px[1] / 255f, px[2] / 255f, px[3] / 255f);
     }
 
-    /// <summary>Premultiplied RGBA bytes, rows top to bottom: what the GPU texture is made from.</summary>
+    /// <summary>A copy of the premultiplied RGBA bytes.</summary>
     public byte[] ToRgba8()
     {
-        var bytes = new byte[px.Length];
-        for (int i = 0; i < px.Length; i++) bytes[i] = (byte)Math.Clamp(MathF.Round(px[i] * 255f), 0f, 255f);
-        return bytes;
+        canvas.Flush();
+        return bitmap.GetPixelSpan().ToArray();
     }
 
     /// <summary>Straight (not premultiplied) RGBA bytes, for writing PNG files.</summary>
     public byte[] ToStraightRgba8()
     {
-        var bytes = new byte[px.Length];
-        for (int i = 0; i < px.Length; i += 4)
+        var bytes = ToRgba8();
+        for (int i = 0; i < bytes.Length; i += 4)
         {
-            float a = px[i + 3];
-            float inv = a > 0f ? 1f / a : 0f;
-            for (int k = 0; k < 3; k++) bytes[i + k] = (byte)Math.Clamp(MathF.Round(px[i + k] * inv * 255f), 0f, 255f);
-            bytes[i + 3] = (byte)Math.Clamp(MathF.Round(a * 255f), 0f, 255f);
+            int a = bytes[i + 3];
+            if (a == 0 || a == 255) continue;
+            for (int k = 0; k < 3; k++) bytes[i + k] = (byte)Math.Min(255, (bytes[i + k] * 255 + a / 2) / a);
         }
         return bytes;
     }
 
-    private void Blend(int x, int y, Color4 c, float cover)
+    public void Dispose()
     {
-        int i = (y * Width + x) * 4;
-        float a = c.A * cover;
-        float keep = 1f - a;
-        px[i] = c.R * a + px[i] * keep;
-        px[i + 1] = c.G * a + px[i + 1] * keep;
-        px[i + 2] = c.B * a + px[i + 2] * keep;
-        px[i + 3] = a + px[i + 3] * keep;
+        canvas.Dispose();
+        bitmap.Dispose();
     }
 
-    private (int, int, int, int) Clip(Shape s, float softness)
+    internal static SKColor Sk(Color4 c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+
+    private static byte B(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
+
+    private static SKPaint NewPaint(Paint paint)
     {
-        float pad = softness + 1f;
-        int x0 = Math.Max(0, (int)MathF.Floor(s.Bounds.X - pad));
-        int y0 = Math.Max(0, (int)MathF.Floor(s.Bounds.Y - pad));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(s.Bounds.Z + pad));
-        int y1 = Math.Min(Height, (int)MathF.Ceiling(s.Bounds.W + pad));
-        return (x0, y0, x1, y1);
+        var p = new SKPaint { IsAntialias = true };
+        paint.Apply(p);
+        return p;
     }
 }
 
@@ -215,36 +190,26 @@ public sealed class Raster
 public static class Paints
 {
     /// <summary>From <paramref name="a"/> at the first point to <paramref name="b"/> at the second.</summary>
-    public static Paint Linear(Vector2 from, Color4 a, Vector2 to, Color4 b)
-    {
-        var dir = to - from;
-        float len2 = MathF.Max(dir.LengthSquared(), 1e-6f);
-        return (x, y) =>
-        {
-            float t = Math.Clamp(Vector2.Dot(new Vector2(x, y) - from, dir) / len2, 0f, 1f);
-            return a.Towards(b, t);
-        };
-    }
+    public static Paint Linear(Vector2 from, Color4 a, Vector2 to, Color4 b) =>
+        Paint.Gradient(() => SKShader.CreateLinearGradient(new SKPoint(from.X, from.Y), new SKPoint(to.X, to.Y),
+            [Raster.Sk(a), Raster.Sk(b)], SKShaderTileMode.Clamp));
 
     public static Paint Vertical(float y0, Color4 top, float y1, Color4 bottom) =>
         Linear(new Vector2(0, y0), top, new Vector2(0, y1), bottom);
 
-    public static Paint Radial(Vector2 centre, float radius, Color4 inner, Color4 outer) =>
-        (x, y) => inner.Towards(outer, Math.Clamp(Vector2.Distance(new Vector2(x, y), centre) / radius, 0f, 1f));
+    /// <summary>A top-to-bottom gradient through several stops (at from 0 to 1, in order).</summary>
+    public static Paint VerticalRamp(float y0, float y1, params (float At, Color4 Color)[] stops) =>
+        Paint.Gradient(() => SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1),
+            stops.Select(s => Raster.Sk(s.Color)).ToArray(), stops.Select(s => s.At).ToArray(), SKShaderTileMode.Clamp));
 
-    /// <summary>A gradient through several stops (t from 0 to 1, in order).</summary>
-    public static Color4 Ramp(float t, params (float At, Color4 Color)[] stops)
-    {
-        if (t <= stops[0].At) return stops[0].Color;
-        for (int i = 1; i < stops.Length; i++)
-        {
-            if (t > stops[i].At) continue;
-            var (a, ca) = stops[i - 1];
-            var (b, cb) = stops[i];
-            return ca.Towards(cb, (t - a) / MathF.Max(b - a, 1e-6f));
-        }
-        return stops[^1].Color;
-    }
+    public static Paint Radial(Vector2 centre, float radius, Color4 inner, Color4 outer) =>
+        Paint.Gradient(() => SKShader.CreateRadialGradient(new SKPoint(centre.X, centre.Y), MathF.Max(radius, 0.01f),
+            [Raster.Sk(inner), Raster.Sk(outer)], SKShaderTileMode.Clamp));
+
+    /// <summary>A radial gradient through several stops (at from 0 at the centre to 1 at the radius).</summary>
+    public static Paint RadialRamp(Vector2 centre, float radius, params (float At, Color4 Color)[] stops) =>
+        Paint.Gradient(() => SKShader.CreateRadialGradient(new SKPoint(centre.X, centre.Y), MathF.Max(radius, 0.01f),
+            stops.Select(s => Raster.Sk(s.Color)).ToArray(), stops.Select(s => s.At).ToArray(), SKShaderTileMode.Clamp));
 
     /// <summary>A colour from "#RRGGBB", with an alpha.</summary>
     public static Color4 Hex(string hex, float alpha = 1f) => Color4.FromHex(hex).WithAlpha(alpha);

@@ -1,91 +1,86 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace Skyleap.Desktop.Art;
 
 /// <summary>
-/// A region as a signed distance in pixels (negative inside) with a bounding box
-/// (min x, min y, max x, max y) that limits which pixels are looked at.
+/// A region of a picture, as a Skia path in pixels (y down). Shapes are values: every operation
+/// returns a new shape and leaves its inputs alone, so the art reads like the sketch it came from.
+/// Curved edges stay curves (arcs, conics), and Skia anti-aliases them when they are filled.
 /// </summary>
 public sealed class Shape
 {
-    private readonly Func<float, float, float> distance;
+    // far enough outside any picture to stand for "everything on this side"
+    private const float Far = 1e4f;
 
-    public Shape(Func<float, float, float> distance, Vector4 bounds)
+    public Shape(SKPath path) => Path = path;
+
+    public SKPath Path { get; }
+
+    /// <summary>min x, min y, max x, max y.</summary>
+    public Vector4 Bounds
     {
-        this.distance = distance;
-        Bounds = bounds;
+        get
+        {
+            var b = Path.TightBounds;
+            return new Vector4(b.Left, b.Top, b.Right, b.Bottom);
+        }
     }
 
-    public Vector4 Bounds { get; }
-
-    public float Distance(float x, float y) => distance(x, y);
-
-    public static Shape Circle(float cx, float cy, float r) =>
-        new((x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r, new Vector4(cx - r, cy - r, cx + r, cy + r));
-
-    /// <summary>An ellipse (a close approximation of the distance, exact enough for edges).</summary>
-    public static Shape Ellipse(float cx, float cy, float rx, float ry) => new((x, y) =>
+    public static Shape Circle(float cx, float cy, float r)
     {
-        float px = (x - cx) / rx, py = (y - cy) / ry;
-        float k0 = MathF.Sqrt(px * px + py * py);
-        float k1 = MathF.Sqrt(px * px / (rx * rx) + py * py / (ry * ry));
-        return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1f) / k1;
-    }, new Vector4(cx - rx, cy - ry, cx + rx, cy + ry));
+        var p = new SKPath();
+        p.AddCircle(cx, cy, MathF.Max(r, 0f));
+        return new Shape(p);
+    }
+
+    public static Shape Ellipse(float cx, float cy, float rx, float ry)
+    {
+        var p = new SKPath();
+        p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
+        return new Shape(p);
+    }
 
     /// <summary>A rectangle of half-size (hw, hh) with rounded corners, turned by <paramref name="degrees"/>.</summary>
     public static Shape Box(float cx, float cy, float hw, float hh, float radius = 0f, float degrees = 0f)
     {
         float r = MathF.Min(radius, MathF.Min(hw, hh));
-        float c = MathF.Cos(degrees * MathF.PI / 180f), s = MathF.Sin(degrees * MathF.PI / 180f);
-        float ext = MathF.Sqrt(hw * hw + hh * hh);
-        return new((x, y) =>
-        {
-            float dx = x - cx, dy = y - cy;
-            float lx = MathF.Abs(dx * c + dy * s) - (hw - r), ly = MathF.Abs(-dx * s + dy * c) - (hh - r);
-            float ox = MathF.Max(lx, 0f), oy = MathF.Max(ly, 0f);
-            return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(lx, ly), 0f) - r;
-        }, degrees == 0f ? new Vector4(cx - hw, cy - hh, cx + hw, cy + hh) : new Vector4(cx - ext, cy - ext, cx + ext, cy + ext));
+        var p = new SKPath();
+        p.AddRoundRect(new SKRect(cx - hw, cy - hh, cx + hw, cy + hh), r, r);
+        if (degrees != 0f) p.Transform(SKMatrix.CreateRotationDegrees(degrees, cx, cy));
+        return new Shape(p);
     }
 
     /// <summary>A line from a to b with round ends of radius r.</summary>
-    public static Shape Capsule(float ax, float ay, float bx, float by, float r) => new((x, y) =>
+    public static Shape Capsule(float ax, float ay, float bx, float by, float r)
     {
-        float pax = x - ax, pay = y - ay, bax = bx - ax, bay = by - ay;
-        float h = Math.Clamp((pax * bax + pay * bay) / MathF.Max(bax * bax + bay * bay, 1e-6f), 0f, 1f);
-        float dx = pax - bax * h, dy = pay - bay * h;
-        return MathF.Sqrt(dx * dx + dy * dy) - r;
-    }, new Vector4(MathF.Min(ax, bx) - r, MathF.Min(ay, by) - r, MathF.Max(ax, bx) + r, MathF.Max(ay, by) + r));
+        float dx = bx - ax, dy = by - ay, len = MathF.Sqrt(dx * dx + dy * dy);
+        if (len < 1e-4f) return Circle(ax, ay, r);
+        var p = new SKPath();
+        p.AddRoundRect(new SKRect(-r, -r, len + r, r), r, r);
+        var m = SKMatrix.CreateRotation(MathF.Atan2(dy, dx)).PostConcat(SKMatrix.CreateTranslation(ax, ay));
+        p.Transform(m);
+        return new Shape(p);
+    }
 
     /// <summary>A ring: the band of <paramref name="thickness"/> centred on the circle of radius r.</summary>
     public static Shape Ring(float cx, float cy, float r, float thickness)
     {
         float half = thickness / 2f;
-        return new((x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - half,
-            new Vector4(cx - r - half, cy - r - half, cx + r + half, cy + r + half));
+        var p = new SKPath { FillType = SKPathFillType.EvenOdd };
+        p.AddCircle(cx, cy, r + half);
+        if (r - half > 0f) p.AddCircle(cx, cy, r - half);
+        return new Shape(p);
     }
 
     /// <summary>Any simple polygon, points in order.</summary>
     public static Shape Polygon(params Vector2[] v)
     {
-        var pts = (Vector2[])v.Clone();
-        var min = pts.Aggregate(Vector2.Min);
-        var max = pts.Aggregate(Vector2.Max);
-        return new((x, y) =>
-        {
-            var p = new Vector2(x, y);
-            float d = Vector2.DistanceSquared(p, pts[0]);
-            float sign = 1f;
-            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
-            {
-                var e = pts[j] - pts[i];
-                var w = p - pts[i];
-                var b = w - e * Math.Clamp(Vector2.Dot(w, e) / MathF.Max(e.LengthSquared(), 1e-9f), 0f, 1f);
-                d = MathF.Min(d, b.LengthSquared());
-                bool c1 = p.Y >= pts[i].Y, c2 = p.Y < pts[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-                if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
-            }
-            return sign * MathF.Sqrt(d);
-        }, new Vector4(min.X, min.Y, max.X, max.Y));
+        var p = new SKPath();
+        p.MoveTo(v[0].X, v[0].Y);
+        for (int i = 1; i < v.Length; i++) p.LineTo(v[i].X, v[i].Y);
+        p.Close();
+        return new Shape(p);
     }
 
     /// <summary>A star of <paramref name="points"/> points; the first points up.</summary>
@@ -104,66 +99,112 @@ public sealed class Shape
     /// <summary>The region under a curve y = top(x) (y down: everything below it), between x0 and x1.</summary>
     public static Shape Below(Func<float, float> top, float x0, float x1, float bottom)
     {
-        float minTop = float.MaxValue;
-        for (float x = x0; x <= x1; x += 1f) minTop = MathF.Min(minTop, top(x));
-        return new((x, y) =>
+        var p = new SKPath();
+        p.MoveTo(x0, bottom);
+        // a point every two pixels joined by quadratic curves through the midpoints: smooth, and cheap
+        float step = 2f;
+        float px = x0, py = top(x0);
+        p.LineTo(px, py);
+        for (float x = x0 + step; x < x1 + step; x += step)
         {
-            float h = top(x);
-            float slope = (top(x + 0.5f) - top(x - 0.5f));
-            return (h - y) / MathF.Sqrt(1f + slope * slope);
-        }, new Vector4(x0, minTop, x1, bottom));
+            float nx = MathF.Min(x, x1), ny = top(nx);
+            p.QuadTo(px, py, (px + nx) / 2f, (py + ny) / 2f);
+            px = nx;
+            py = ny;
+        }
+        p.LineTo(px, py);
+        p.LineTo(x1, bottom);
+        p.Close();
+        return new Shape(p);
     }
 
-    public Shape Grow(float by) =>
-        new((x, y) => distance(x, y) - by, new Vector4(Bounds.X - by, Bounds.Y - by, Bounds.Z + by, Bounds.W + by));
+    /// <summary>Everything below (y greater than) a horizontal line.</summary>
+    public static Shape HalfBelow(float y) => Rect(-Far, y, Far, Far);
 
-    public Shape Moved(float dx, float dy) =>
-        new((x, y) => distance(x - dx, y - dy), new Vector4(Bounds.X + dx, Bounds.Y + dy, Bounds.Z + dx, Bounds.W + dy));
+    /// <summary>Everything above (y less than) a horizontal line.</summary>
+    public static Shape HalfAbove(float y) => Rect(-Far, -Far, Far, y);
+
+    /// <summary>The side of the line through <paramref name="at"/> along <paramref name="along"/> that lies to its left (y down).</summary>
+    public static Shape HalfPlane(Vector2 at, Vector2 along)
+    {
+        var d = Vector2.Normalize(along) * Far;
+        var left = new Vector2(d.Y, -d.X);
+        return Polygon(at - d, at + d, at + d + left, at - d + left);
+    }
+
+    public static Shape Rect(float x0, float y0, float x1, float y1)
+    {
+        var p = new SKPath();
+        p.AddRect(new SKRect(x0, y0, x1, y1));
+        return new Shape(p);
+    }
+
+    /// <summary>The shape widened by <paramref name="by"/> pixels all round, corners rounded.</summary>
+    public Shape Grow(float by)
+    {
+        if (by <= 0f) return by == 0f ? this : Shrink(-by);
+        return Op(Stroke(2f * by), SKPathOp.Union);
+    }
+
+    /// <summary>The shape narrowed by <paramref name="by"/> pixels all round.</summary>
+    public Shape Shrink(float by) => by <= 0f ? this : Op(Stroke(2f * by), SKPathOp.Difference);
+
+    public Shape Moved(float dx, float dy) => Transformed(SKMatrix.CreateTranslation(dx, dy));
 
     /// <summary>Turned about a point by degrees (clockwise on the picture, since y is down).</summary>
-    public Shape Rotated(float degrees, float px, float py)
+    public Shape Rotated(float degrees, float px, float py) => Transformed(SKMatrix.CreateRotationDegrees(degrees, px, py));
+
+    public Shape Transformed(SKMatrix m)
     {
-        float c = MathF.Cos(-degrees * MathF.PI / 180f), s = MathF.Sin(-degrees * MathF.PI / 180f);
-        float ext = MathF.Max(MathF.Max(MathF.Abs(Bounds.X - px), MathF.Abs(Bounds.Z - px)), MathF.Max(MathF.Abs(Bounds.Y - py), MathF.Abs(Bounds.W - py))) * 1.42f;
-        return new((x, y) =>
-        {
-            float dx = x - px, dy = y - py;
-            return distance(px + dx * c - dy * s, py + dx * s + dy * c);
-        }, new Vector4(px - ext, py - ext, px + ext, py + ext));
+        var p = new SKPath(Path);
+        p.Transform(m);
+        return new Shape(p);
     }
 
-    // Unions skip the other side when its bounding box alone is farther than this side: long chains
-    // of small shapes (trees along a ridge) then cost little per pixel.
-    public Shape Union(Shape other) => new((x, y) =>
+    public Shape Union(Shape other) => Op(other, SKPathOp.Union);
+
+    /// <summary>A union whose inner corners are rounded over about <paramref name="k"/> pixels, so the parts melt together.</summary>
+    public Shape SmoothUnion(Shape other, float k)
     {
-        float a = distance(x, y);
-        return BoxDistance(other.Bounds, x, y) >= a ? a : MathF.Min(a, other.distance(x, y));
-    },
-        new Vector4(MathF.Min(Bounds.X, other.Bounds.X), MathF.Min(Bounds.Y, other.Bounds.Y), MathF.Max(Bounds.Z, other.Bounds.Z), MathF.Max(Bounds.W, other.Bounds.W)));
+        var joined = Union(other);
+        float r = k * 0.5f;
+        // closing: grow, then shrink by as much; outer edges come back, the seams stay filled
+        return joined.Grow(r).Shrink(r);
+    }
 
-    /// <summary>A union whose seams melt together over <paramref name="k"/> pixels.</summary>
-    public Shape SmoothUnion(Shape other, float k) => new((x, y) =>
-    {
-        float a = distance(x, y);
-        if (BoxDistance(other.Bounds, x, y) >= a + k) return a;
-        float b = other.distance(x, y);
-        float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
-        return b + (a - b) * h - k * h * (1f - h);
-    }, new Vector4(MathF.Min(Bounds.X, other.Bounds.X) - k, MathF.Min(Bounds.Y, other.Bounds.Y) - k, MathF.Max(Bounds.Z, other.Bounds.Z) + k, MathF.Max(Bounds.W, other.Bounds.W) + k));
+    public Shape Subtract(Shape cut) => Op(cut, SKPathOp.Difference);
 
-    public Shape Subtract(Shape cut) => new((x, y) => MathF.Max(distance(x, y), -cut.distance(x, y)), Bounds);
-
-    public Shape Intersect(Shape other) => new((x, y) => MathF.Max(distance(x, y), other.distance(x, y)),
-        new Vector4(MathF.Max(Bounds.X, other.Bounds.X), MathF.Max(Bounds.Y, other.Bounds.Y), MathF.Min(Bounds.Z, other.Bounds.Z), MathF.Min(Bounds.W, other.Bounds.W)));
+    public Shape Intersect(Shape other) => Op(other, SKPathOp.Intersect);
 
     /// <summary>Only the band of this shape's edge, <paramref name="width"/> wide, inside it.</summary>
-    public Shape Outline(float width) => new((x, y) => MathF.Abs(distance(x, y) + width / 2f) - width / 2f, Bounds);
-
-    private static float BoxDistance(System.Numerics.Vector4 b, float x, float y)
-    {
-        float dx = MathF.Max(MathF.Max(b.X - x, x - b.Z), 0f), dy = MathF.Max(MathF.Max(b.Y - y, y - b.W), 0f);
-        return MathF.Sqrt(dx * dx + dy * dy);
-    }
+    public Shape Outline(float width) => Intersect(Stroke(2f * width));
 
     public static Shape UnionAll(params Shape[] shapes) => shapes.Aggregate((a, b) => a.Union(b));
+
+    /// <summary>The area a round-joined stroke of this width along the edge covers.</summary>
+    private Shape Stroke(float width)
+    {
+        using var paint = new SKPaint
+        {
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = width,
+            StrokeJoin = SKStrokeJoin.Round,
+            StrokeCap = SKStrokeCap.Round,
+            IsAntialias = true,
+        };
+        var p = new SKPath();
+        paint.GetFillPath(Path, p);
+        return new Shape(p);
+    }
+
+    private Shape Op(Shape other, SKPathOp op)
+    {
+        var result = Path.Op(other.Path, op);
+        if (result != null) return new Shape(result);
+        // Skia gives up on rare degenerate inputs: a union can still be drawn as both paths
+        if (op != SKPathOp.Union) return new Shape(new SKPath(Path));
+        var p = new SKPath(Path);
+        p.AddPath(other.Path);
+        return new Shape(p);
+    }
 }

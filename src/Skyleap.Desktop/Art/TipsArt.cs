@@ -16,39 +16,47 @@ public static class TipsArt
     private static readonly Color4 Aim = Hex("#5FE6FF");
     private static readonly Color4 DragColour = Hex("#FFFFFF");
 
-    private static readonly Lazy<Raster> landed = new(() => Figure(PlayerArt.Landed));
-    private static readonly Lazy<Raster> fly = new(() => Figure(PlayerArt.Fly));
-    private static readonly Lazy<Raster> bounce = new(() => Figure(PlayerArt.Bounce));
-    private static readonly Lazy<Raster> hand = new(() => { var r = new Raster(256, 256); Hand(r, new ArtSpace(128, 128, 1f)); return r; });
-
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(new ArtPiece(SpriteIds.TipsAimDrag, W, H, AimDrag));
-        list.Add(new ArtPiece(SpriteIds.TipsAimPull, W, H, AimDrag));
+        list.Add(new ArtPiece(SpriteIds.TipsAimDrag, W, H, r => AimGesture(r, pull: false)));
+        list.Add(new ArtPiece(SpriteIds.TipsAimPull, W, H, r => AimGesture(r, pull: true)));
         list.Add(new ArtPiece(SpriteIds.TipsArc, W, H, Arc));
         list.Add(new ArtPiece(SpriteIds.TipsLaunch, W, H, Launch));
         list.Add(new ArtPiece(SpriteIds.TipsPushPull, W, H, PushPull));
         list.Add(new ArtPiece(SpriteIds.TipsPower, W, H, Power));
     }
 
-    private static void AimDrag(Raster r)
+    /// <summary>
+    /// The aiming gesture of one control mode. Both show the same flight (the arc up and to the
+    /// right, ahead of the character); push drags the same way, pull drags away from it like a
+    /// slingshot's band.
+    /// </summary>
+    private static void AimGesture(Raster r, bool pull)
     {
         Card(r);
-        r.DrawTransformed(landed.Value, 170, GroundY - 44, 0.5f);
-        var press = new Vector2(400, 150);
-        var finger = new Vector2(500, 230);
+        Landed(r, 150, GroundY - 44, 0.5f);
+        // time slows while aiming: the arc shows where the launch goes
+        DottedArc(r, new Vector2(176, GroundY - 76), new Vector2(170, -270), 300f, 0.85f, 10);
+        var flight = Vector2.Normalize(new Vector2(90, -70));
+        var press = pull ? new Vector2(500, 150) : new Vector2(390, 250);
+        var finger = pull ? press - flight * 115f : press + flight * 115f;
+        if (pull)
+        {
+            // the band of a slingshot stretched from where the press began
+            r.Stroke(Line(press + new Vector2(-18, -6), finger), DragColour.WithAlpha(0.35f), 4f);
+            r.Stroke(Line(press + new Vector2(14, 12), finger), DragColour.WithAlpha(0.35f), 4f);
+        }
+        r.Glow(Shape.Ring(press.X, press.Y, 22, 6), DragColour.WithAlpha(0.35f), 10);
         r.Fill(Shape.Ring(press.X, press.Y, 22, 6), DragColour.WithAlpha(0.9f));
-        r.Glow(Shape.Ring(press.X, press.Y, 22, 6), DragColour.WithAlpha(0.3f), 10);
-        Dashes(r, press, finger, DragColour.WithAlpha(0.8f), 6);
-        r.DrawTransformed(hand.Value, finger.X + 34, finger.Y + 62, 0.62f, -12f);
-        // time slows while aiming: a faint arc from the character
-        DottedArc(r, new Vector2(196, GroundY - 76), new Vector2(150, -250), 300f, 0.8f, 9);
+        Dashes(r, press + (finger - press) * 0.18f, finger, DragColour.WithAlpha(0.85f), 5);
+        Arrow(r, finger - (finger - press) * 0.15f, finger + Vector2.Normalize(finger - press) * 14f, DragColour, 7);
+        HandAt(r, finger, 0.62f, -12f);
     }
 
     private static void Arc(Raster r)
     {
         Card(r);
-        r.DrawTransformed(landed.Value, 120, GroundY - 44, 0.5f);
+        Landed(r, 120, GroundY - 44, 0.5f);
         DottedArc(r, new Vector2(140, GroundY - 70), new Vector2(330, -420), 520f, 1.55f, 22);
         r.Fill(Shape.Ellipse(545, GroundY + 4, 34, 9), Aim.WithAlpha(0.35f), 3f);
         r.Fill(Shape.Ellipse(545, GroundY + 4, 34, 9).Outline(3), Aim.WithAlpha(0.6f));
@@ -67,7 +75,7 @@ public static class TipsArt
             r.Fill(Shape.Circle(p.X, p.Y, 3 + 4 * t), Hex("#FFF3D6", 0.15f + 0.45f * t), 1.5f);
         }
         r.Fill(Shape.Ellipse(start.X, GroundY + 2, 40, 8), Hex("#2A1A22", 0.25f), 4f);
-        r.DrawTransformed(fly.Value, at.X, at.Y, 0.62f, -28f);
+        r.Turned(62f, at.X, at.Y, () => PlayerArt.Fly(r, new ArtSpace(at.X, at.Y, 0.62f)));
         for (int i = 0; i < 5; i++)
         {
             float ang = -MathF.PI / 2 + (i - 2) * 0.5f;
@@ -88,14 +96,14 @@ public static class TipsArt
     private static void Half(Raster r, float x0, bool pull)
     {
         var body = new Vector2(x0 + 92, GroundY - 40);
-        r.DrawTransformed(landed.Value, body.X, body.Y, 0.42f);
+        Landed(r, body.X, body.Y, 0.42f);
         var flightTo = body + new Vector2(120, -120);
         Arrow(r, body + new Vector2(28, -34), flightTo, Aim, 7);
         var pressAt = new Vector2(x0 + 200, 190);
         var dragTo = pull ? pressAt + new Vector2(-80, 70) : pressAt + new Vector2(80, -70);
         r.Fill(Shape.Ring(pressAt.X, pressAt.Y, 14, 5), DragColour.WithAlpha(0.85f));
         Arrow(r, pressAt, dragTo, DragColour, 6);
-        r.DrawTransformed(hand.Value, dragTo.X + 24, dragTo.Y + 44, 0.42f, -12f);
+        HandAt(r, dragTo, 0.42f, -12f);
         // a badge: the two directions side by side, same way or opposite
         var badge = new Vector2(x0 + 70, 46);
         r.Fill(Shape.Box(badge.X + 30, badge.Y, 58, 24, 24), Hex("#1E1630", 0.45f));
@@ -114,7 +122,7 @@ public static class TipsArt
         r.Fill(Shape.Box((x0 + fillTo) / 2, y - 8, (fillTo - x0) / 2 - 10, 4, 4), Hex("#FFFFFF", 0.4f), 2f);
         UiArt.PowerBolt(r, new ArtSpace(x0 - 6, y, 0.75f));
         r.Glow(Shape.Circle(fillTo, 120, 50), Hex("#FFD36B", 0.35f), 40);
-        r.DrawTransformed(bounce.Value, fillTo, 120, 0.46f);
+        PlayerArt.Bounce(r, new ArtSpace(fillTo, 120, 0.46f));
         foreach (var (sx, sy, size) in new[] { (fillTo - 90, 80f, 12f), (fillTo + 84, 100f, 10f), (fillTo + 40, 40f, 8f) })
             r.Fill(Shape.Star(sx, sy, size, size * 0.35f, 4), Hex("#FFF5B0"));
     }
@@ -123,7 +131,7 @@ public static class TipsArt
     private static void Card(Raster r)
     {
         var card = Shape.Box(W / 2f, H / 2f, W / 2f - 2, H / 2f - 2, 30);
-        r.Fill(card, (_, y) => Ramp(y / H, (0f, Hex("#3A2C66")), (0.55f, Hex("#9A5A86")), (1f, Hex("#F2A272"))));
+        r.Fill(card, VerticalRamp(0, H, (0f, Hex("#3A2C66")), (0.55f, Hex("#9A5A86")), (1f, Hex("#F2A272"))));
         var hills = Shape.Below(x => 230 + 22 * MathF.Sin(x / 70f) + 10 * MathF.Sin(x / 23f + 1), 0, W, H).Intersect(card);
         r.Fill(hills, Hex("#5A4478", 0.7f), 1.5f);
         var ground = Shape.Below(x => GroundY + 4 * MathF.Sin(x / 40f), 0, W, H).Intersect(card);
@@ -147,11 +155,18 @@ public static class TipsArt
         r.Fill(a.Ellipse(-12, -82, 9, 7), Hex("#FFFFFF", 0.5f));
     }
 
-    private static Raster Figure(Action<Raster, ArtSpace> draw)
+    private static void Landed(Raster r, float x, float y, float scale) => PlayerArt.Landed(r, new ArtSpace(x, y, scale));
+
+    /// <summary>The hand with its fingertip on a point, turned a little.</summary>
+    private static void HandAt(Raster r, Vector2 fingertip, float scale, float degrees) =>
+        r.Turned(degrees, fingertip.X, fingertip.Y, () => Hand(r, new ArtSpace(fingertip.X + 12f * scale, fingertip.Y + 90f * scale, scale)));
+
+    private static SkiaSharp.SKPath Line(Vector2 a, Vector2 b)
     {
-        var r = new Raster(256, 256);
-        draw(r, new ArtSpace(128, 128, 1f));
-        return r;
+        var p = new SkiaSharp.SKPath();
+        p.MoveTo(a.X, a.Y);
+        p.LineTo(b.X, b.Y);
+        return p;
     }
 
     /// <summary>The aim arc as the game shows it: cyan dots along a throw that fade out.</summary>

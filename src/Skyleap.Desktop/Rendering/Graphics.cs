@@ -9,7 +9,7 @@ public sealed class Graphics : IDisposable
 {
     private readonly FontFace regular, bold;
 
-    public Graphics(string? fontFile, Log log, IReadOnlyDictionary<string, Raster> pictures)
+    public Graphics(string? fontFile, Log log, ArtStream pictures)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
         Sprites = new SpriteBank(log, pictures);

@@ -3,28 +3,25 @@ using Skyleap.Desktop.Art;
 
 namespace Skyleap.Desktop.Rendering;
 
-/// <summary>Turns pictures drawn in memory into GPU textures: bilinear, mipmapped, premultiplied.</summary>
+/// <summary>Turns pictures drawn in memory into GPU textures: bilinear or trilinear, premultiplied.</summary>
 public static unsafe class TextureUpload
 {
-    public static Texture2D FromRaster(Raster raster, bool mipmaps = true) => FromRgba(raster.ToRgba8(), raster.Width, raster.Height, mipmaps);
-
-    public static Texture2D FromRgba(byte[] rgba, int width, int height, bool mipmaps = true)
+    /// <summary>Uploads straight from the picture's own pixels (no copy); the picture may be disposed afterwards.</summary>
+    public static Texture2D FromRaster(Raster raster, bool mipmaps = true)
     {
-        Texture2D texture;
-        fixed (byte* data = rgba)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        if (!mipmaps) return FromPixels((void*)raster.Pixels, raster.Width, raster.Height, 1);
+        using var chain = new MipChain(raster);
+        return FromMipChain(chain);
+    }
+
+    /// <summary>Uploads every level as it is: the GL makes no mipmaps of its own.</summary>
+    public static Texture2D FromMipChain(MipChain chain) => FromPixels((void*)chain.Data, chain.Width, chain.Height, chain.Levels);
+
+    private static Texture2D FromPixels(void* data, int width, int height, int levels)
+    {
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -34,10 +31,8 @@ public static unsafe class TextureUpload
     {
         var image = Raylib.LoadImageFromTexture(source);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var bytes = new byte[image.Width * image.Height * 4];
-        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-        int w = image.Width, h = image.Height;
-        Raylib.UnloadImage(image);
+        // premultiply in place in raylib's own buffer: no managed copy of the atlas
+        var bytes = new Span<byte>(image.Data, image.Width * image.Height * 4);
         for (int i = 0; i < bytes.Length; i += 4)
         {
             int a = bytes[i + 3];
@@ -45,6 +40,9 @@ public static unsafe class TextureUpload
             bytes[i + 1] = (byte)(bytes[i + 1] * a / 255);
             bytes[i + 2] = (byte)(bytes[i + 2] * a / 255);
         }
-        return FromRgba(bytes, w, h);
+        Texture2D texture;
+        using (var chain = new MipChain((IntPtr)image.Data, image.Width, image.Height)) texture = FromMipChain(chain);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 }

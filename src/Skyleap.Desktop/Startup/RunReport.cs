@@ -5,7 +5,7 @@ using Skyleap.Run;
 namespace Skyleap.Desktop.Startup;
 
 /// <summary>Timing figures of a run; none of them is expected to repeat between runs.</summary>
-public sealed record RunMeasures(double TicksPerSecond, double AllocatedBytesPerFrame, double? FrameTimeMedianMs = null, double? FrameTimeP99Ms = null);
+public sealed record RunMeasures(double TicksPerSecond, double AllocatedBytesPerFrame, double? FrameTimeMedianMs = null, double? FrameTimeP99Ms = null, double? FirstFrameMs = null);
 
 /// <summary>
 /// The --report JSON: scene, seed and frames, then every property of the run snapshot, then the
@@ -51,6 +51,7 @@ public static class RunReport
             WriteNumber(w, "allocatedBytesPerFrame", Math.Round(measures.AllocatedBytesPerFrame, 1), nonFinite);
             if (measures.FrameTimeMedianMs is { } median) WriteNumber(w, "frameTimeMedianMs", Math.Round(median, 3), nonFinite);
             if (measures.FrameTimeP99Ms is { } p99) WriteNumber(w, "frameTimeP99Ms", Math.Round(p99, 3), nonFinite);
+            if (measures.FirstFrameMs is { } first) WriteNumber(w, "firstFrameMs", Math.Round(first, 1), nonFinite);
             w.WriteEndObject();
         }
         if (nonFinite.Count > 0)

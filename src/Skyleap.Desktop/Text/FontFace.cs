@@ -39,19 +39,28 @@ public sealed unsafe class FontFace : IDisposable
 
     public bool OwnsFont { get; }
 
+    /// <summary>Where characters this face lacks are drawn from; its glyphs are numbered after this face's own.</summary>
+    public FontFace? Fallback { get; set; }
+
+    /// <summary>True on the one face that frees the shared fallback.</summary>
+    public bool OwnsFallback { get; set; }
+
     public float BaseSize => font.BaseSize;
 
     public int GlyphIndex(int codepoint)
     {
         int i = Lookup(codepoint);
-        return i >= 0 ? i : fallback;
+        if (i >= 0) return i;
+        int j = Fallback?.Lookup(codepoint) ?? -1;
+        return j >= 0 ? font.GlyphCount + j : fallback;
     }
 
-    public bool HasGlyph(int codepoint) => Lookup(codepoint) >= 0;
+    public bool HasGlyph(int codepoint) => Lookup(codepoint) >= 0 || (Fallback?.Lookup(codepoint) ?? -1) >= 0;
 
     /// <summary>How far the pen moves after the glyph at this size.</summary>
     public float Advance(int glyph, float size)
     {
+        if (glyph >= font.GlyphCount && Fallback != null) return Fallback.Advance(glyph - font.GlyphCount, size);
         float adv = font.Glyphs[glyph].AdvanceX;
         if (adv == 0) adv = font.Recs[glyph].Width;
         return adv * size / font.BaseSize;
@@ -60,6 +69,11 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Draws one glyph with its line box's top-left at <paramref name="pen"/>.</summary>
     public void Draw(int glyph, Vector2 pen, float size, Color tint)
     {
+        if (glyph >= font.GlyphCount && Fallback != null)
+        {
+            Fallback.Draw(glyph - font.GlyphCount, pen, size, tint);
+            return;
+        }
         var rec = font.Recs[glyph];
         if (rec.Width <= 0 || rec.Height <= 0) return;
         var info = font.Glyphs[glyph];
@@ -77,10 +91,12 @@ public sealed unsafe class FontFace : IDisposable
         return others.TryGetValue(cp, out int i) ? i : -1;
     }
 
+    /// <summary>Frees this face; a fallback shared by several faces is freed by whoever made it.</summary>
     public void Dispose()
     {
         // Our font goes whole (atlas, glyphs, rectangles); raylib's own default font keeps its
         // data and only our premultiplied copy of its atlas goes.
+        if (OwnsFallback) Fallback?.Dispose();
         if (OwnsFont) Raylib.UnloadFont(font);
         else Raylib.UnloadTexture(font.Texture);
     }

@@ -10,7 +10,8 @@ using Skyleap.Engine.Ui;
 namespace Skyleap.Desktop.Window;
 
 /// <summary>What a window run measured.</summary>
-public sealed record WindowRunResult(int Frames, double TicksPerSecond, double AllocatedBytesPerFrame, FrameTimes Times);
+/// <param name="FirstFrameMs">From process start to the end of the first <c>EndDrawing</c>.</param>
+public sealed record WindowRunResult(int Frames, double TicksPerSecond, double AllocatedBytesPerFrame, FrameTimes Times, double? FirstFrameMs = null);
 
 /// <summary>
 /// The window loop: real time feeds a fixed-step clock, each logical frame takes its input from the
@@ -35,6 +36,7 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
         long measureBytes = 0, tickTicks = 0;
         double last = Raylib.GetTime();
         bool wasMinimised = false;
+        double? firstFrameMs = null;
         try
         {
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && (limit == null || frames < limit))
@@ -68,7 +70,18 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
                     }
                     frames++;
                 }
+                // pictures still being drawn arrive here, on the thread that owns the textures
+                if (!graphics.Sprites.Complete)
+                {
+                    graphics.Sprites.Pump();
+                    if (graphics.Sprites.Complete) host.Log.Info($"art: every picture ready after {SinceProcessStart():F0} ms");
+                }
                 Draw(toasts, letterbox);
+                if (firstFrameMs == null)
+                {
+                    firstFrameMs = SinceProcessStart();
+                    host.Log.Info($"window: first frame after {firstFrameMs:F0} ms");
+                }
                 times.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             }
         }
@@ -81,7 +94,13 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
         return new WindowRunResult(frames,
             tickSeconds > 0 ? measured / tickSeconds : 0,
             measured > 0 ? (double)bytes / measured : 0,
-            times);
+            times, firstFrameMs);
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private void Draw(NoticeToasts toasts, in Letterbox letterbox)

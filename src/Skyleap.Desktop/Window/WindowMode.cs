@@ -24,7 +24,7 @@ public static class WindowMode
         var log = session.Log;
         var host = session.Host;
         // the pictures need no GPU: draw them while the window opens
-        var pictures = Task.Run(ArtCatalog.RenderAll);
+        var pictures = ArtCatalog.Stream();
 
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
@@ -57,7 +57,7 @@ public static class WindowMode
             audio = RaylibAudio.Open(options.Mute, log);
             host.Audio = audio;
             if (!session.StartScene()) return CommandLine.UsageError;
-            using var graphics = new Graphics(options.FontFile, log, pictures.Result);
+            using var graphics = new Graphics(options.FontFile, log, pictures);
             var canvas = Raylib.LoadRenderTexture((int)UiCanvas.Width, (int)UiCanvas.Height);
             Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
             try
@@ -78,7 +78,7 @@ public static class WindowMode
                 if (options.Report != null)
                 {
                     var json = RunReport.Build(host, result.Frames,
-                        new RunMeasures(result.TicksPerSecond, result.AllocatedBytesPerFrame, result.Times.Median, result.Times.P99));
+                        new RunMeasures(result.TicksPerSecond, result.AllocatedBytesPerFrame, result.Times.Median, result.Times.P99, result.FirstFrameMs));
                     RunReport.Write(options.Report, json, stdout);
                 }
                 return code;

@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+
+namespace Skyleap.Desktop.Art;
+
+/// <summary>
+/// A picture's premultiplied RGBA bytes followed by each smaller level down to 1×1, halved with a
+/// 2×2 box filter, in one native block: the layout raylib uploads as a mipmapped texture. Built on
+/// a worker thread, because the software GL under Xvfb spends up to 100 ms per picture making
+/// mipmaps itself on the thread that draws.
+/// </summary>
+public sealed unsafe class MipChain : IDisposable
+{
+    private byte* data;
+
+    public MipChain(Raster picture) : this(picture.Pixels, picture.Width, picture.Height)
+    {
+    }
+
+    /// <summary>From premultiplied RGBA bytes, rows top to bottom, which are copied.</summary>
+    public MipChain(IntPtr pixels, int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(Width, Height)));
+        long total = 0;
+        for (int i = 0, w = Width, h = Height; i < Levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        data = (byte*)NativeMemory.Alloc((nuint)total);
+        Buffer.MemoryCopy((void*)pixels, data, total, (long)Width * Height * 4);
+        byte* src = data;
+        for (int i = 1, w = Width, h = Height; i < Levels; i++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            byte* dst = src + (long)w * h * 4;
+            Halve(src, w, h, dst, nw, nh);
+            src = dst;
+            w = nw;
+            h = nh;
+        }
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int Levels { get; }
+
+    public IntPtr Data => (IntPtr)data;
+
+    private static void Halve(byte* src, int w, int h, byte* dst, int nw, int nh)
+    {
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                byte* a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4;
+                byte* c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
+                byte* o = dst + (y * nw + x) * 4;
+                for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (data == null) return;
+        NativeMemory.Free(data);
+        data = null;
+    }
+}
