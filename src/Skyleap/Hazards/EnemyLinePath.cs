@@ -8,7 +8,7 @@ namespace Skyleap.Hazards;
 /// Shuttles one hazard at constant speed between the path's own position and its end, and draws
 /// the segment once. The generators write <see cref="deltaX"/> and <see cref="deltaY"/> before it starts.
 /// </summary>
-public sealed class EnemyLinePath : Component
+public sealed class EnemyLinePath : Component, Skyleap.WorldGen.IPathOffset
 {
     public const string LineObjectName = "EnemyPathLine";
     public const string PathLineName = "path";
@@ -32,6 +32,10 @@ public sealed class EnemyLinePath : Component
     public Color32 lineColor = new(255, 255, 255);
     public float deltaX;
     public float deltaY = 5f;
+
+    float Skyleap.WorldGen.IPathOffset.deltaX { get => deltaX; set => deltaX = value; }
+
+    float Skyleap.WorldGen.IPathOffset.deltaY { get => deltaY; set => deltaY = value; }
 
     private float travelSpeed;
     private Vector3 pathEnd;
