@@ -31,3 +31,26 @@ public class LandingTests
             $"slid {run.Player.Transform.Position.X - x:0.00} m after landing");
     }
 }
+
+/// <summary>A character with no ground below it is lost, so no run goes on for ever.</summary>
+public class FallTests
+{
+    [Fact]
+    public void Falling_past_the_end_of_the_ground_ends_the_run_as_a_death_and_says_so()
+    {
+        using var run = new RunFixture();
+        var log = new StringWriter();
+        run.Host.Log.AddSink(log);
+        run.UntilLanded();
+        var player = run.Player;
+        player.Transform.Position = new Vector3(Scenes.ForestScene.GroundStartX + Scenes.ForestScene.GroundLength + 5f, 2f, 0f);
+
+        int frames = 0;
+        while (player.Exists && frames < 60 * 10) { run.Frames(1); frames++; }
+
+        Assert.False(player.Exists, "still falling after 10 s");
+        Assert.Null(run.Scene.FindWithTag("Player"));
+        Assert.Contains("fell below the ground", log.ToString());
+        Assert.Equal(1f, run.Host.Clock.TimeScale);
+    }
+}
