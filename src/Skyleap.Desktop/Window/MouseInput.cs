@@ -6,60 +6,83 @@ namespace Skyleap.Desktop.Window;
 
 /// <summary>
 /// The window's input as the game's pointer: left mouse button, Escape as back, focus loss as the
-/// application pause. Raylib sees input once per drawn frame while the game may run zero to four
-/// logical frames per draw, so presses and releases are queued here and each is handed to exactly
-/// one logical frame, in the order they happened.
+/// application pause. Button events are taken one by one as the window system delivers them (see
+/// <see cref="ButtonEventHook"/>), queued, and handed to logical frames in order: a press and the
+/// release after it go to the same frame, so a tap shorter than a frame is still a click, and a
+/// draw that runs no logical frame keeps its events for the next one.
 /// </summary>
 public sealed class MouseInput : IInputProvider
 {
-    private const int Capacity = 8;
+    private const int Capacity = 16;
 
     // true = press, false = release
     private readonly bool[] queue = new bool[Capacity];
     private int head, count;
     private bool pendingBack, held, paused;
-    private bool logicalHeld;
+    private bool queuedHeld, logicalHeld;
     private Vector2 position;
+    private bool hookTried;
+    private ButtonEventHook? hook;
 
-    /// <summary>Reads raylib's input of this drawn frame.</summary>
+    /// <summary>Whether button events come one by one from the window system rather than from raylib's per-draw flags.</summary>
+    public bool SeesEveryEvent => hook != null;
+
+    /// <summary>Reads this drawn frame's input; call once per draw, after the window is open.</summary>
     public void Poll(in Letterbox letterbox)
     {
-        Observe(
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            letterbox.ToCanvasYUp(Raylib.GetMousePosition()),
-            Raylib.IsKeyPressed(KeyboardKey.Escape),
-            !Raylib.IsWindowFocused());
+        if (!hookTried)
+        {
+            hookTried = true;
+            hook = ButtonEventHook.TryInstall(Button, message => Console.Error.WriteLine(message));
+        }
+        if (hook == null)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Button(true);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Button(false);
+        }
+        // the key queue keeps presses that were released again before this draw
+        bool back = false;
+        for (int key; (key = Raylib.GetKeyPressed()) != 0;)
+            back |= key == (int)KeyboardKey.Escape;
+        Observe(Raylib.IsMouseButtonDown(MouseButton.Left), letterbox.ToCanvasYUp(Raylib.GetMousePosition()), back, !Raylib.IsWindowFocused());
     }
 
-    /// <summary>What one drawn frame saw; the queueing is testable without a window.</summary>
-    public void Observe(bool pressed, bool released, bool down, Vector2 canvasPosition, bool back, bool unfocused)
+    /// <summary>One left-button event, as it happened: true for a press, false for a release.</summary>
+    public void Button(bool press)
     {
-        if (pressed && released)
-        {
-            // both in one drawn frame: held before means it was let go first, then pressed again
-            if (held) { Enqueue(false); Enqueue(true); }
-            else { Enqueue(true); Enqueue(false); }
-        }
-        else if (pressed) Enqueue(true);
-        else if (released) Enqueue(false);
+        if (press == queuedHeld) return; // a repeat of the state it is already in changes nothing
+        if (count == Capacity) return;   // a frantic burst beyond this is dropped, never reordered
+        queue[(head + count) % Capacity] = press;
+        count++;
+        queuedHeld = press;
+    }
+
+    /// <summary>The rest of what one drawn frame saw.</summary>
+    public void Observe(bool down, Vector2 canvasPosition, bool back, bool unfocused)
+    {
         pendingBack |= back;
         held = down;
         position = canvasPosition;
         paused = unfocused;
+        if (count == 0) queuedHeld = down;
     }
 
     public InputFrame Next(GameHost host)
     {
         bool down = false, up = false;
-        if (count > 0)
+        if (count > 0 && Peek())
         {
-            bool press = queue[head];
-            head = (head + 1) % Capacity;
-            count--;
-            if (press) { down = true; logicalHeld = true; }
-            else { up = true; logicalHeld = false; }
+            Take();
+            down = true;
+            logicalHeld = true;
+            // the release of the same tap belongs to this frame too, so the click is whole
+            if (count > 0 && !Peek()) { Take(); up = true; logicalHeld = false; }
+        }
+        else if (count > 0)
+        {
+            Take();
+            up = true;
+            logicalHeld = false;
         }
         else
         {
@@ -70,10 +93,11 @@ public sealed class MouseInput : IInputProvider
         return new InputFrame(down, up, logicalHeld, position, back, paused);
     }
 
-    private void Enqueue(bool press)
+    private bool Peek() => queue[head];
+
+    private void Take()
     {
-        if (count == Capacity) return; // a frantic burst beyond this is dropped, never reordered
-        queue[(head + count) % Capacity] = press;
-        count++;
+        head = (head + 1) % Capacity;
+        count--;
     }
 }

@@ -33,7 +33,8 @@ public sealed class MainCameraScript : Component
         {
             var c = playerScript.getCenterPosition();
             var target = new Vector3(c.X, MathF.Max(c.Y, 0f), -10f);
-            float r = MathF.Max(speed, playerScript.GetVelocity());
+            // a scene value that is not a positive number must not turn the camera into NaN for good
+            float r = MathF.Max(Positive(speed), playerScript.GetVelocity());
             float t = MathF.Min(1f, r * dt);
             var position = Transform.Position;
             Transform.Position = position + (target - position) * t;
@@ -43,15 +44,17 @@ public sealed class MainCameraScript : Component
                 if (lightList.Count > 0)
                     targetLightIx = (int)MathF.Round((lastLimit / 100f) % lightList.Count);
                 lastLimit += 100f;
-                colorTimeLeft = 1f / colorSpeed;
+                colorTimeLeft = Positive(colorSpeed) > 0f ? 1f / colorSpeed : 0f;
             }
         }
 
         if (targetLightIx >= 0 && light2D != null && targetLightIx < lightList.Count)
         {
-            light2D.Color = light2D.Color.Towards(lightList[targetLightIx], MathF.Min(1f, colorSpeed));
+            light2D.Color = light2D.Color.Towards(lightList[targetLightIx], MathF.Min(1f, Positive(colorSpeed)));
             colorTimeLeft -= dt;
             if (colorTimeLeft <= 0f) targetLightIx = -1;
         }
     }
+
+    private static float Positive(float v) => v > 0f && float.IsFinite(v) ? v : 0f;
 }

@@ -35,7 +35,12 @@ public sealed partial class PlayerScript
             line = CreateLine();
         }
 
-        if (!pressed && Input.PointerUp && isAiming)
+        // a tap shorter than a frame brings its release in the same tick: aim once, then launch,
+        // rather than leave the aim running with the pointer already up
+        bool tap = pressed && Input.PointerUp;
+        if (tap) AimTick();
+
+        if ((!pressed || tap) && Input.PointerUp && isAiming)
         {
             isAiming = false;
             Time.SetTimeScale(1f);
@@ -47,14 +52,7 @@ public sealed partial class PlayerScript
 
         if (isAiming)
         {
-            var pointer = Input.PointerPosition;
-            var d = ControlType == MyPreferences.CONTROL_PUSH ? pointer - startPoint : startPoint - pointer;
-            velocity = d / 10f;
-            float m = MathF.Max(MathF.Abs(velocity.X), MathF.Abs(velocity.Y));
-            if (m > maxVelocity) velocity = velocity * maxVelocity / m;
-            velocity.Y *= 1.2f;
-            GeneratePath(velocity);
-            AddPower(aimPower * Time.DeltaTime, MathF.Abs(flyPower));
+            AimTick();
         }
         else
         {
@@ -66,11 +64,29 @@ public sealed partial class PlayerScript
         }
     }
 
+    // the scene's speed cap, read so that zero, negative or NaN can never reach a division
+    private float MaxSpeed => maxVelocity > 0f && float.IsFinite(maxVelocity) ? maxVelocity : 0f;
+
+    private void AimTick()
+    {
+        var pointer = Input.PointerPosition;
+        var d = ControlType == MyPreferences.CONTROL_PUSH ? pointer - startPoint : startPoint - pointer;
+        velocity = d / 10f;
+        float m = MathF.Max(MathF.Abs(velocity.X), MathF.Abs(velocity.Y));
+        float cap = MaxSpeed;
+        if (m > cap) velocity = velocity * cap / m;
+        velocity.Y *= 1.2f;
+        GeneratePath(velocity);
+        AddPower(aimPower * Time.DeltaTime, MathF.Abs(flyPower));
+    }
+
     /// <summary>Rebuilds the preview arc for a launch velocity; also turns the character and moves the look-ahead point.</summary>
     public void GeneratePath(Vector2 v)
     {
         UpdateRotation(v);
-        float k = 0.5f * v.Y / maxVelocity + 0.7f;
+        float cap = MaxSpeed;
+        float k = cap > 0f ? 0.5f * v.Y / cap + 0.7f : 0.7f;
+        if (!float.IsFinite(k)) k = 0.7f;
         var p = Transform.Position;
         pathPoints.Clear();
         pathColors.Clear();

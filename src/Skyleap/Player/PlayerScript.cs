@@ -47,6 +47,9 @@ public sealed partial class PlayerScript : Component
     public float aimPower = -1f;
     public float flyPower = -10f;
     public float landedPower = 30f;
+
+    /// <summary>How far below the lowest footing it ever had the character may fall before it is lost.</summary>
+    public float fallLimit = 40f;
     public Template? deathTemplate;
     public CanvasManagerScript? canvasManager;
 
@@ -57,6 +60,8 @@ public sealed partial class PlayerScript : Component
     public Template? specialItemConsumed;
     public float delayResetGravity = -1f;
 
+    private float lowestFooting;
+
     private Rigidbody2D Body => rb!;
 
     public override void Start()
@@ -64,6 +69,7 @@ public sealed partial class PlayerScript : Component
         rb = GetComponent<Rigidbody2D>();
         lastPoint = Transform.Position2D;
         xScale = Transform.Scale.X;
+        lowestFooting = Transform.Position.Y;
         spriteRenderer = GetComponent<SpriteRenderer>();
         canvasManager = FindWithTag("Canvas")?.GetComponent<CanvasManagerScript>();
     }
@@ -71,6 +77,15 @@ public sealed partial class PlayerScript : Component
     public override void Update()
     {
         if (Time.TimeScale == 0f) return;
+
+        // past the end of the ground, or through a gap, nothing would ever stop the fall
+        float limit = fallLimit > 0f && float.IsFinite(fallLimit) ? fallLimit : 40f;
+        if (!(Transform.Position.Y >= lowestFooting - limit))
+        {
+            Log.Info($"the character fell below the ground at x {Transform.Position.X:0.0}: the run ends");
+            Die();
+            return;
+        }
 
         UpdateAiming();
 
@@ -141,6 +156,7 @@ public sealed partial class PlayerScript : Component
 
     public void Landed()
     {
+        lowestFooting = MathF.Min(lowestFooting, Transform.Position.Y);
         if (state != State.Landed) AddPower(landedPower, 0f);
         UpdateState(State.Landed);
         StandUpright();

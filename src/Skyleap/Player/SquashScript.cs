@@ -40,7 +40,7 @@ public sealed class SquashScript : Component
         var state = player.state;
         if (state == PlayerScript.State.Landed && lastState != PlayerScript.State.Landed) squash = 1f;
         lastState = state;
-        if (squash > 0f) squash = MathF.Max(0f, squash - Time.DeltaTime / recoverSeconds);
+        if (squash > 0f) squash = recoverSeconds > 0f ? MathF.Max(0f, squash - Time.DeltaTime / recoverSeconds) : 0f;
 
         // eases back: fast at first, gently at the end
         float k = squash * squash;

@@ -15,7 +15,9 @@ public sealed record RunSnapshot(
     float TimeScale,
     bool IsAiming,
     float CameraX,
-    float CameraY)
+    float CameraY,
+    int TipsPage,
+    bool Paused)
 {
     public static RunSnapshot Capture(GameHost host)
     {
@@ -35,7 +37,9 @@ public sealed record RunSnapshot(
             host.Clock.TimeScale,
             alive && player!.isAiming,
             Round(camera?.Transform.Position.X ?? 0f),
-            Round(camera?.Transform.Position.Y ?? 0f));
+            Round(camera?.Transform.Position.Y ?? 0f),
+            hud?.tipsPanelScript is { panelTips.ActiveInHierarchy: true } tips ? tips.current : 0,
+            hud?.panelPause is { ActiveInHierarchy: true });
     }
 
     // reports compare equal across runs; keep them free of float noise in the last digits

@@ -26,6 +26,7 @@ public sealed class TipsLevel1Script : Component
 
     public void CheckTips(int index)
     {
+        if (tipsPanel != null) tipsPanel.myPref ??= myPref;
         if (tipsPanel != null && tipsPanel.ShowTips(index)) canvasManager?.OnClick_ButtonPause();
     }
 }

@@ -1,5 +1,7 @@
 using Skyleap.Engine;
 using Skyleap.Engine.Ui;
+using Skyleap.Menu;
+using Skyleap.Scenes;
 
 namespace Skyleap.Run;
 
@@ -24,6 +26,9 @@ public sealed class TipsPanelScript : Component
     public int end;
     public int length;
     public int current;
+
+    /// <summary>Where the control mode is read, so the aim page shows the gesture the player will use.</summary>
+    public MyPreferences? myPref;
 
     /// <summary>Opens on group <paramref name="index"/>, or every picture for -1; false when there is no such group.</summary>
     public bool ShowTips(int index)
@@ -52,7 +57,7 @@ public sealed class TipsPanelScript : Component
     public void InvalidateText()
     {
         int picture = start + current - 1;
-        if (imageTips != null && picture >= 0 && picture < spriteList.Count) imageTips.SpriteId = spriteList[picture];
+        if (imageTips != null && picture >= 0 && picture < spriteList.Count) imageTips.SpriteId = TipPages.PictureFor(spriteList[picture], myPref?.GetControlType() ?? MyPreferences.CONTROL_PUSH);
         if (textCaption != null) textCaption.Text = picture >= 0 && picture < captionList.Count ? captionList[picture] : "";
         if (textTips != null) textTips.Text = "Tips " + current + " / " + length;
         // the next button on the last page closes the panel, so it is never made non-interactable here

@@ -46,6 +46,9 @@ public static class Templates
         obj.AddComponent<AutoDestroyScript>().delay = 1f;
     });
 
+    /// <summary>Mixed with the ground's 0.4 as the square root of the product: about 2.</summary>
+    public const float PlayerFriction = 10f;
+
     /// <summary>The character. The scene wires its power bar and the HUD finds it by tag.</summary>
     public static readonly Template Player = new("Player", obj =>
     {
@@ -56,7 +59,11 @@ public static class Templates
         sprite.SortingOrder = 30;
         var body = obj.AddComponent<Rigidbody2D>();
         body.IsBullet = true;
-        obj.AddComponent<CircleCollider2D>().Radius = PlayerRadius;
+        var collider = obj.AddComponent<CircleCollider2D>();
+        collider.Radius = PlayerRadius;
+        // it does not roll, so friction alone stops it: grippy enough that a landing ends in a
+        // short skid on the grass, not a glide in the standing pose
+        collider.Friction = PlayerFriction;
         var player = obj.AddComponent<PlayerScript>();
         player.spriteLanded = SpriteIds.PlayerLanded;
         player.spriteFly = SpriteIds.PlayerFly;

@@ -12,6 +12,10 @@ public static class TipPages
         (SpriteIds.TipsPower, "Landing and pickups refill the power bar. Chain pickups in the air for a combo bonus."),
     });
 
+    /// <summary>The picture to show for a page under a control mode: the aim page draws the gesture of the mode in force.</summary>
+    public static string PictureFor(string sprite, int controlType) =>
+        sprite == SpriteIds.TipsAimDrag && controlType == Menu.MyPreferences.CONTROL_PULL ? SpriteIds.TipsAimPull : sprite;
+
     /// <summary>Group 0: how to aim and launch, shown on the first run.</summary>
     public static readonly IReadOnlyList<int> GroupStarts = Array.AsReadOnly(new[] { 0 });
 

@@ -58,6 +58,56 @@ public class UiTests
     }
 
     [Fact]
+    public void A_tap_whose_press_and_release_share_one_frame_clicks()
+    {
+        int clicks = 0;
+        PointerProbe probe = null!;
+        var host = TestHost.Make(s =>
+        {
+            s.CreateObject("button").AddComponent(new Button { Size = new(200f, 80f), OnClick = () => clicks++ });
+            probe = s.CreateObject("game").AddComponent<PointerProbe>();
+        });
+        host.Frame(TestHost.Dt);
+
+        host.Frame(TestHost.Dt, InputFrame.Press(OverX, OverY) with { PointerUp = true, PointerHeld = false });
+
+        Assert.Equal(1, clicks);
+        Assert.False(probe.Down);
+    }
+
+    private sealed class PanelSpawner : Component
+    {
+        public bool Spawn;
+
+        public override void Update()
+        {
+            if (!Spawn) return;
+            Spawn = false;
+            Scene.CreateObject("panel").AddComponent(new Panel { FillParent = true, BlocksPointer = true });
+        }
+    }
+
+    [Fact]
+    public void A_panel_owns_the_pointer_in_the_first_frame_it_shows()
+    {
+        PointerProbe probe = null!;
+        PanelSpawner spawner = null!;
+        var host = TestHost.Make(s =>
+        {
+            spawner = s.CreateObject("spawner").AddComponent<PanelSpawner>();
+            probe = s.CreateObject("game").AddComponent<PointerProbe>();
+        });
+        host.Frame(TestHost.Dt);
+        spawner.Spawn = true;
+        host.Frame(TestHost.Dt); // the panel is made here and drawn after this frame
+
+        host.Frame(TestHost.Dt, InputFrame.Press(AwayX, AwayY));
+
+        Assert.True(probe.DownRaw);
+        Assert.False(probe.Down);
+    }
+
+    [Fact]
     public void A_press_away_from_every_widget_reaches_the_game()
     {
         PointerProbe probe = null!;

@@ -193,26 +193,18 @@ public class AimingTests
     }
 
     [Fact]
-    public void A_press_and_release_in_one_tick_starts_an_aim_that_only_a_later_release_ends()
+    public void A_tap_inside_one_tick_is_a_whole_launch_without_drag()
     {
         using var run = new SmallRun();
+        float before = run.Player.currentPower;
 
         run.Frame(PressAndRelease(X0, Y0));
-        run.Frames(10);
-        Assert.True(run.Player.isAiming);
-        Assert.Equal(0.3f, run.Clock.TimeScale);
-        Assert.Equal(State.Bounce, run.Player.state);
 
-        // the next touch starts a fresh aim in place of the old one
-        var first = run.Player.line;
-        run.Frame(InputFrame.Press(X0, Y0));
-        Assert.Equal(1, run.Count(PlayerScript.PathLineName));
-        Assert.False(first!.Exists);
-        run.Frame(InputFrame.Hold(X0 + 60f, Y0));
-        run.Frame(InputFrame.Release(X0 + 60f, Y0));
-
+        Assert.False(run.Player.isAiming);
+        Assert.Equal(1f, run.Clock.TimeScale);
         Assert.Equal(State.Fly, run.Player.state);
-        Near(new Vector2(6f, 0f), run.Body.Velocity);
+        Near(Vector2.Zero, run.Body.Velocity, 0.5f);
+        Near(before - 10f, run.Player.currentPower, 0.05f);
         run.Frames(1);
         Assert.Equal(0, run.Count(PlayerScript.PathLineName));
     }

@@ -174,4 +174,40 @@ public class CameraTests
         run.Frames(1, dt: 0.5f);
         Assert.False(fx.Exists);
     }
+
+    [Theory]
+    [InlineData("maxVelocity", 0f)]
+    [InlineData("maxVelocity", -12f)]
+    [InlineData("maxVelocity", float.NaN)]
+    [InlineData("speed", 0f)]
+    [InlineData("speed", -3f)]
+    [InlineData("speed", float.NaN)]
+    [InlineData("colorSpeed", 0f)]
+    [InlineData("colorSpeed", -1f)]
+    [InlineData("colorSpeed", float.NaN)]
+    public void A_bad_scene_value_turns_nothing_into_NaN(string field, float value)
+    {
+        using var run = WithCamera(playerAt: new Vector3(0f, 2f, 0f));
+        var cam = Camera(run);
+        switch (field)
+        {
+            case "maxVelocity": run.Player.maxVelocity = value; break;
+            case "speed": cam.speed = value; break;
+            default: cam.colorSpeed = value; break;
+        }
+
+        run.Frame(InputFrame.Press(400f, 300f));
+        for (int i = 1; i <= 10; i++) run.Frame(InputFrame.Hold(400f + 10f * i, 300f + 8f * i));
+        run.Frame(InputFrame.Release(500f, 380f));
+        MoveTo(run, cam.lastLimit + 1f, 3f); // a colour fade starts
+        run.Frames(30);
+
+        var c = run.Player.getCenterPosition();
+        var p = cam.Transform.Position;
+        var light = Light(run).Color;
+        Assert.True(float.IsFinite(c.X) && float.IsFinite(c.Y), $"look-ahead {c}");
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"camera {p}");
+        Assert.True(float.IsFinite(light.R) && float.IsFinite(light.G) && float.IsFinite(light.B) && float.IsFinite(light.A), $"light {light}");
+        Assert.True(float.IsFinite(run.Body.Velocity.X) && float.IsFinite(run.Body.Velocity.Y));
+    }
 }

@@ -90,6 +90,26 @@ public class TipsTests
     }
 
     [Theory]
+    [InlineData(MyPreferences.CONTROL_PUSH, SpriteIds.TipsAimDrag)]
+    [InlineData(MyPreferences.CONTROL_PULL, SpriteIds.TipsAimPull)]
+    public void The_first_run_aim_page_shows_the_gesture_of_the_control_in_force(int control, string picture)
+    {
+        using var run = new SmallRun();
+        var tips = Panel(run, [0], [1]);
+        tips.spriteList[0] = TipPages.Pages[0].Sprite;
+        var prefs = run.Scene.CreateObject("Prefs").AddComponent<MyPreferences>();
+        prefs.SetControlType(control);
+        var trigger = run.Scene.CreateObject("Trigger").AddComponent<TipsLevel1Script>();
+        trigger.tipsPanel = tips;
+        trigger.myPref = prefs;
+
+        trigger.CheckTips(0);
+        Assert.Equal(picture, tips.imageTips!.SpriteId);
+        tips.OnClick_btnNext();
+        Assert.Equal("p1", tips.imageTips.SpriteId); // other pages are the same in both modes
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(-2)]
     public void An_unknown_group_opens_nothing_and_its_check_does_not_pause(int group)

@@ -56,7 +56,7 @@ public sealed class UiSystem(GameHost host)
         var components = scene.Widgets;
         for (int i = components.Count - 1; i >= 0; i--)
         {
-            if (components[i] is not Widget w || !w.BlocksPointer || !w.Started || !w.Visible) continue;
+            if (components[i] is not Widget w || !w.BlocksPointer || !w.Visible) continue;
             if (w.Rect.Contains(canvasPoint)) return w;
         }
         return null;
