@@ -12,7 +12,7 @@ public class RunReportTests
     {
         var log = new Log();
         using var host = new GameHost(seed: 3, log: log);
-        var snapshot = new RunSnapshot("Forest", 12, 40, 2, float.NaN, "Flying", true, 1f, false, float.PositiveInfinity, float.NegativeInfinity);
+        var snapshot = new RunSnapshot("Forest", 12, 40, 2, float.NaN, "Flying", true, 1f, false, float.PositiveInfinity, float.NegativeInfinity, -1, false);
 
         var json = RunReport.Build(host, 60, new RunMeasures(double.NaN, 0.5, FrameTimeP99Ms: double.PositiveInfinity), snapshot);
 
