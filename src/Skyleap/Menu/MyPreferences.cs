@@ -28,6 +28,12 @@ public sealed class MyPreferences : Component
     public const string KeyTipsDeadlyPlant = "TIPS-DPLANT";
     public const string KeyLoginCancel = "LOGINCANCEL";
 
+    /// <summary>A purchase under way: the item and its new level, written before the coins move.</summary>
+    public const string KeyPurchaseLevel = "BUY-LEVEL";
+
+    /// <summary>The balance the purchase under way leaves.</summary>
+    public const string KeyPurchaseMoney = "BUY-MONEY";
+
     // chance that a special item is on offer, by upgrade level 0..8
     private static readonly float[] TableA = [0f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1.0f];
     private static readonly float[] TableB = [0f, 0.3f, 0.35f, 0.4f, 0.45f, 0.5f, 0.6f, 0.7f, 0.8f];
@@ -55,6 +61,7 @@ public sealed class MyPreferences : Component
 
     public override void Created()
     {
+        FinishInterruptedPurchase();
         controlType = Store.GetInt(KeyControl, CONTROL_PUSH);
         selectedMapIndex = ReadInRange(KeyMap, 0, 0, 1);
         isTipsPlantDisabled = IsTipsDisabled("PLANT");
@@ -76,13 +83,22 @@ public sealed class MyPreferences : Component
         return clamped;
     }
 
-    public int GetHighScore() => Store.GetInt(highScoreKeyList[selectedMapIndex], 0);
+    // Coins and records are never negative: an edited store reads as 0, a negative write stores 0.
+    public int GetHighScore() => Math.Max(0, Store.GetInt(highScoreKeyList[selectedMapIndex], 0));
 
-    public void SetHighScore(int score) => Store.SetInt(highScoreKeyList[selectedMapIndex], score);
+    public void SetHighScore(int score) => Store.SetInt(highScoreKeyList[selectedMapIndex], Math.Max(0, score));
 
-    public int GetMoney() => Store.GetInt(KeyMoney, 0);
+    public int GetMoney() => Math.Max(0, Store.GetInt(KeyMoney, 0));
 
-    public void SetMoney(int money) => Store.SetInt(KeyMoney, money);
+    public void SetMoney(int money) => Store.SetInt(KeyMoney, Math.Max(0, money));
+
+    /// <summary>Adds coins (or takes them with a negative amount), stopping at 0 and at the integer limit.</summary>
+    public int AddMoney(long amount)
+    {
+        int money = (int)Math.Clamp(GetMoney() + amount, 0L, int.MaxValue);
+        SetMoney(money);
+        return money;
+    }
 
     public int GetControlType() => controlType;
 
@@ -142,9 +158,97 @@ public sealed class MyPreferences : Component
     public int GetShieldFireLevel() => levelShieldFire;
     public int GetShieldIceLevel() => levelShieldIce;
 
-    public void SetTabletGreenLevel(int level) => Store.SetInt(KeyTabletGreen, levelTabletGreen = level);
-    public void SetTabletRedLevel(int level) => Store.SetInt(KeyTabletRed, levelTabletRed = level);
-    public void SetStarBlueLevel(int level) => Store.SetInt(KeyStarBlue, levelStarBlue = level);
-    public void SetShieldFireLevel(int level) => Store.SetInt(KeyShieldFire, levelShieldFire = level);
-    public void SetShieldIceLevel(int level) => Store.SetInt(KeyShieldIce, levelShieldIce = level);
+    // levels index the chance tables, so a level out of 0-8 is kept in range
+    public void SetTabletGreenLevel(int level) => Store.SetInt(KeyTabletGreen, levelTabletGreen = ClampLevel(level));
+    public void SetTabletRedLevel(int level) => Store.SetInt(KeyTabletRed, levelTabletRed = ClampLevel(level));
+    public void SetStarBlueLevel(int level) => Store.SetInt(KeyStarBlue, levelStarBlue = ClampLevel(level));
+    public void SetShieldFireLevel(int level) => Store.SetInt(KeyShieldFire, levelShieldFire = ClampLevel(level));
+    public void SetShieldIceLevel(int level) => Store.SetInt(KeyShieldIce, levelShieldIce = ClampLevel(level));
+
+    private static int ClampLevel(int level) => Math.Clamp(level, 0, MaxUpgradeLevel);
+
+    public bool IsTabletGreenAvailable() => Roll(tabletGreenPercentage, levelTabletGreen);
+    public bool IsTabletRedAvailable() => Roll(tabletRedPercentage, levelTabletRed);
+    public bool IsStarBlueAvailable() => Roll(startBluePercentage, levelStarBlue);
+
+    public bool IsShieldFireAvailable() => Roll(shieldFirePercentage, levelShieldFire, "Param shield fire : ");
+
+    public bool IsShieldIceAvailable() => Roll(shieldIcePercentage, levelShieldIce, "Param shield ice : ");
+
+    private bool Roll(IReadOnlyList<float> table, int level, string? logPrefix = null)
+    {
+        float r = Random.Range(0f, 1f);
+        float chance = table[level];
+        if (logPrefix != null) Log.Info($"{logPrefix}{r}, level: {level}, possibility: {chance}");
+        return r < chance;
+    }
+
+    /// <summary>The upgrade items that the shop sells, in shop order.</summary>
+    public enum Upgrade
+    {
+        TabletGreen = 1,
+        TabletRed = 2,
+        StarBlue = 3,
+        ShieldFire = 4,
+        ShieldIce = 5,
+    }
+
+    public int GetLevel(Upgrade item) => item switch
+    {
+        Upgrade.TabletGreen => levelTabletGreen,
+        Upgrade.TabletRed => levelTabletRed,
+        Upgrade.StarBlue => levelStarBlue,
+        Upgrade.ShieldFire => levelShieldFire,
+        _ => levelShieldIce,
+    };
+
+    public void SetLevel(Upgrade item, int level)
+    {
+        switch (item)
+        {
+            case Upgrade.TabletGreen: SetTabletGreenLevel(level); break;
+            case Upgrade.TabletRed: SetTabletRedLevel(level); break;
+            case Upgrade.StarBlue: SetStarBlueLevel(level); break;
+            case Upgrade.ShieldFire: SetShieldFireLevel(level); break;
+            default: SetShieldIceLevel(level); break;
+        }
+    }
+
+    /// <summary>
+    /// Takes the price and raises the level as one step that survives the program being killed
+    /// between any two writes: the intent is written first, and the next open finishes it.
+    /// </summary>
+    public void Purchase(Upgrade item, int newLevel, int newMoney)
+    {
+        newMoney = Math.Max(0, newMoney);
+        Store.SetInt(KeyPurchaseMoney, newMoney);
+        Store.SetInt(KeyPurchaseLevel, (int)item * 16 + ClampLevel(newLevel));
+        SetMoney(newMoney);
+        SetLevel(item, newLevel);
+        Store.SetInt(KeyPurchaseLevel, 0);
+    }
+
+    // A purchase cut off after its coins were taken gets its level; one cut off before keeps the
+    // coins (the balance differs from the one it would leave unless the price was 0).
+    private void FinishInterruptedPurchase()
+    {
+        int pending = Store.GetInt(KeyPurchaseLevel, 0);
+        if (pending == 0) return;
+        int itemNo = pending / 16;
+        int level = pending % 16;
+        if (itemNo is >= 1 and <= 5 && GetMoney() == Store.GetInt(KeyPurchaseMoney, -1))
+        {
+            var item = (Upgrade)itemNo;
+            Store.SetInt(item switch
+            {
+                Upgrade.TabletGreen => KeyTabletGreen,
+                Upgrade.TabletRed => KeyTabletRed,
+                Upgrade.StarBlue => KeyStarBlue,
+                Upgrade.ShieldFire => KeyShieldFire,
+                _ => KeyShieldIce,
+            }, ClampLevel(level));
+            Log.Info($"MyPreferences: finished an interrupted purchase of {item} to level {level}");
+        }
+        Store.SetInt(KeyPurchaseLevel, 0);
+    }
 }

@@ -6,6 +6,7 @@ namespace Skyleap.Scenes;
 public static class GameScenes
 {
     public const string Forest = "Forest";
+    public const string MainMenu = MainMenuScene.Name;
 
     /// <summary>Where the program starts when no scene is asked for.</summary>
     public const string StartScene = Forest;
@@ -13,5 +14,6 @@ public static class GameScenes
     public static void Register(GameHost host)
     {
         host.RegisterScene(Forest, ForestScene.Build);
+        host.RegisterScene(MainMenu, MainMenuScene.Build);
     }
 }

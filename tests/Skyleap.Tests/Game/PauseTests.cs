@@ -131,8 +131,7 @@ public class PauseTests
         Assert.Equal(0.02f, run.Host.Clock.FixedDeltaTime);
         run.Frames(1);
 
-        // the menu scene does not exist yet: the request is an error line and the run stays loaded
-        Assert.Contains(run.Host.Log.RecentLines, l => l.StartsWith("error") && l.Contains(CanvasManagerScript.MainMenuScene));
+        Assert.Equal(CanvasManagerScript.MainMenuScene, run.Host.ActiveScene.Name);
         Assert.False(run.Store.HasKey(MyPreferences.KeyMoney));
         Assert.False(run.Store.HasKey(MyPreferences.KeyHighScoreMap0));
         Assert.False(run.Store.HasKey(MyPreferences.KeyHighScoreMap1));

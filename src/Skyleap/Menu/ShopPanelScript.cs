@@ -1,0 +1,202 @@
+using Skyleap.Engine;
+using Skyleap.Engine.Ui;
+using Upgrade = Skyleap.Menu.MyPreferences.Upgrade;
+
+namespace Skyleap.Menu;
+
+/// <summary>
+/// The upgrade shop: five items bought with coins, one level per purchase. Items 1 and 2 share a
+/// table family, as do items 4 and 5; a family's last level is the length of its texts less one.
+/// </summary>
+public sealed class ShopPanelScript : Component
+{
+    public const string CoinTag = "<sprite=\"coins\" index=0>";
+
+    public MyPreferences? myPrefs;
+    public RichLabel? tmpCoins;
+    public MessageBoxScript? messageBox;
+
+    public string[] item12LevelInfo = [];
+    public int[] item12UpgradeCost = [];
+    public string[] item12UpgradeString = [];
+    public string[] item3LevelInfo = [];
+    public int[] item3UpgradeCost = [];
+    public string[] item3UpgradeString = [];
+    public string[] item45LevelInfo = [];
+    public int[] item45UpgradeCost = [];
+    public string[] item45UpgradeString = [];
+
+    public int item1Level, item2Level, item3Level, item4Level, item5Level;
+
+    public RichLabel? tmpItem1Upgrade, tmpItem2Upgrade, tmpItem3Upgrade, tmpItem4Upgrade, tmpItem5Upgrade;
+    public Label? textItem1Level, textItem2Level, textItem3Level, textItem4Level, textItem5Level;
+    public Button? buttonItem1, buttonItem2, buttonItem3, buttonItem4, buttonItem5;
+
+    /// <summary>Colour of a price the player can pay.</summary>
+    public Color4 affordableColor = new(0.10f, 0.08f, 0.14f);
+
+    /// <summary>Colour of a price the player cannot pay yet.</summary>
+    public Color4 unaffordableColor = new(0.85f, 0.16f, 0.18f);
+
+    public int coins;
+
+    private bool loaded;
+    private long lastPurchaseFrame = -1;
+
+    public override void Start() => Load();
+
+    private void Load()
+    {
+        if (loaded) return;
+        loaded = true;
+        coins = Prefs.GetMoney();
+        InvalidateTextCoins();
+        item1Level = Prefs.GetTabletGreenLevel();
+        item2Level = Prefs.GetTabletRedLevel();
+        item3Level = Prefs.GetStarBlueLevel();
+        item4Level = Prefs.GetShieldFireLevel();
+        item5Level = Prefs.GetShieldIceLevel();
+        InvalidateItems(false);
+    }
+
+    private MyPreferences Prefs => myPrefs ?? throw new InvalidOperationException("the shop has no settings component");
+
+    public void InvalidateTextCoins()
+    {
+        if (tmpCoins != null) tmpCoins.Text = "Coins: " + CoinTag + coins;
+    }
+
+    public void InvalidateItems(bool checkPriceOnly)
+    {
+        for (int n = 1; n <= 5; n++) InvalidateItemNo(n, checkPriceOnly);
+    }
+
+    public void InvalidateItem(Label? textLevel, RichLabel? tmpUpgrade, Button? button, string[] info, int[] cost, string[] upgrade, int level, bool checkPriceOnly)
+    {
+        if (checkPriceOnly)
+        {
+            if (tmpUpgrade != null) tmpUpgrade.Color = PriceColour(cost, level);
+            return;
+        }
+        if (textLevel != null) textLevel.Text = info[Math.Clamp(level, 0, info.Length - 1)];
+        if (level >= info.Length - 1)
+        {
+            if (tmpUpgrade != null) tmpUpgrade.Text = "MAX LEVEL";
+            if (button != null) button.Interactable = false;
+            return;
+        }
+        if (tmpUpgrade != null)
+        {
+            tmpUpgrade.Text = upgrade[level] + "\n" + "Cost: " + CoinTag + cost[level];
+            tmpUpgrade.Color = PriceColour(cost, level);
+        }
+    }
+
+    private Color4 PriceColour(int[] cost, int level) =>
+        coins < cost[Math.Clamp(level, 0, cost.Length - 1)] ? unaffordableColor : affordableColor;
+
+    public void OnClick_UpgradeItem1() => Buy(1);
+    public void OnClick_UpgradeItem2() => Buy(2);
+    public void OnClick_UpgradeItem3() => Buy(3);
+    public void OnClick_UpgradeItem4() => Buy(4);
+    public void OnClick_UpgradeItem5() => Buy(5);
+
+    /// <summary>The cheapest next step of items 1 to 3 (the shields are left out); items at their last level do not count.</summary>
+    public int GetLowestCost()
+    {
+        int lowest = int.MaxValue;
+        var prefs = Prefs;
+        foreach (var (level, info, cost) in new[]
+        {
+            (prefs.GetTabletGreenLevel(), item12LevelInfo, item12UpgradeCost),
+            (prefs.GetTabletRedLevel(), item12LevelInfo, item12UpgradeCost),
+            (prefs.GetStarBlueLevel(), item3LevelInfo, item3UpgradeCost),
+        })
+        {
+            if (level >= info.Length - 1 || level >= cost.Length) continue;
+            lowest = Math.Min(lowest, cost[level]);
+        }
+        return lowest;
+    }
+
+    private void Buy(int n)
+    {
+        Load();
+        // A second click of a double click, or one while the last purchase is still being
+        // announced, buys nothing: one click, one purchase.
+        if (messageBox is { IsOpen: true } || lastPurchaseFrame == Time.FrameCount) return;
+        var (info, cost, _) = Family(n);
+        int level = LevelOf(n);
+        if (level >= info.Length - 1) return;
+
+        int price = cost[level];
+        if (coins < price)
+        {
+            messageBox?.ShowMessage(MessageBoxScript.Icon.NOK, "Not enough coins");
+            return;
+        }
+        lastPurchaseFrame = Time.FrameCount;
+        var item = (Upgrade)n;
+        int newCoins = coins - price;
+        Prefs.Purchase(item, level + 1, newCoins);
+        coins = newCoins;
+        InvalidateTextCoins();
+        SetLevelOf(n, Prefs.GetLevel(item));
+        InvalidateItems(true);
+        InvalidateItemNo(n, false);
+        messageBox?.ShowMessage(MessageBoxScript.Icon.OK, SuccessMessage(n, LevelOf(n)));
+    }
+
+    private static string SuccessMessage(int n, int newLevel) => n switch
+    {
+        1 => "Upgrade 'Anti Green Virus' successful!",
+        2 => "Upgrade 'Anti Red Virus' successful!",
+        3 => newLevel == 1 ? "Purchase 'Blue Star' successful!" : "Upgrade 'Blue Star' successful!",
+        4 => newLevel == 1 ? "Purchase 'Shield Fire' successful!" : "Upgrade 'Shield Fire' successful!",
+        _ => newLevel == 1 ? "Purchase 'Shield Ice' successful!" : "Upgrade 'Shield Ice' successful!",
+    };
+
+    private void InvalidateItemNo(int n, bool checkPriceOnly)
+    {
+        var (info, cost, upgrade) = Family(n);
+        var (textLevel, tmpUpgrade, button) = Widgets(n);
+        InvalidateItem(textLevel, tmpUpgrade, button, info, cost, upgrade, LevelOf(n), checkPriceOnly);
+    }
+
+    private (string[] Info, int[] Cost, string[] Upgrade) Family(int n) => n switch
+    {
+        1 or 2 => (item12LevelInfo, item12UpgradeCost, item12UpgradeString),
+        3 => (item3LevelInfo, item3UpgradeCost, item3UpgradeString),
+        _ => (item45LevelInfo, item45UpgradeCost, item45UpgradeString),
+    };
+
+    private (Label?, RichLabel?, Button?) Widgets(int n) => n switch
+    {
+        1 => (textItem1Level, tmpItem1Upgrade, buttonItem1),
+        2 => (textItem2Level, tmpItem2Upgrade, buttonItem2),
+        3 => (textItem3Level, tmpItem3Upgrade, buttonItem3),
+        4 => (textItem4Level, tmpItem4Upgrade, buttonItem4),
+        _ => (textItem5Level, tmpItem5Upgrade, buttonItem5),
+    };
+
+    private int LevelOf(int n) => n switch
+    {
+        1 => item1Level,
+        2 => item2Level,
+        3 => item3Level,
+        4 => item4Level,
+        _ => item5Level,
+    };
+
+    private void SetLevelOf(int n, int level)
+    {
+        switch (n)
+        {
+            case 1: item1Level = level; break;
+            case 2: item2Level = level; break;
+            case 3: item3Level = level; break;
+            case 4: item4Level = level; break;
+            default: item5Level = level; break;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Skyleap.Engine;
+
+namespace Skyleap.Scenes;
+
+/// <summary>One card of the map choice.</summary>
+public sealed record MapCard(string SceneName, string Leaderboard, string Name, Color4 Colour, string Subtitle, string Picture, string Backdrop);
+
+/// <summary>The maps of the menu, in map-number order: two worlds, then the card of the one to come.</summary>
+public static class MapCards
+{
+    public const string ForestScene = "Forest";
+    public const string SnowScene = "Snow";
+
+    public static readonly IReadOnlyList<MapCard> All = Array.AsReadOnly(new[]
+    {
+        new MapCard(ForestScene, "board.forest", "Dusk Forest", new Color4(0.55f, 0.90f, 0.45f),
+            "Leap over fire and fog under a warm evening sky.\nThe record counts distance and points.",
+            SpriteIds.CardForest, SpriteIds.MenuBackdropForest),
+        new MapCard(SnowScene, "board.snow", "Frost Peaks", new Color4(0.60f, 0.85f, 1f),
+            "Hop across icy ledges and dodge the snowball's spikes.\nThe record counts distance only.",
+            SpriteIds.CardSnow, SpriteIds.MenuBackdropSnow),
+        new MapCard("", "", "Coming Soon", new Color4(0.80f, 0.75f, 0.90f),
+            "A new world is on its way.",
+            SpriteIds.CardComingSoon, ""),
+    });
+
+    /// <summary>Maps that can be played (the rest are announcements).</summary>
+    public const int Playable = 2;
+}
