@@ -204,7 +204,7 @@ public static class MainMenuScene
         coins.Color = Palette.Gold;
         shop.tmpCoins = coins;
 
-        string[] icons = [SpriteIds.TabletGreen, SpriteIds.TabletRed, SpriteIds.StarBlue, SpriteIds.ShieldFire, SpriteIds.ShieldIce];
+        string[] icons = [SpriteIds.TabletGreen, SpriteIds.TabletRed, SpriteIds.StarBlueIcon, SpriteIds.ShieldFire, SpriteIds.ShieldIce];
         Action[] buys = [shop.OnClick_UpgradeItem1, shop.OnClick_UpgradeItem2, shop.OnClick_UpgradeItem3, shop.OnClick_UpgradeItem4, shop.OnClick_UpgradeItem5];
         for (int i = 0; i < 5; i++)
         {

@@ -30,7 +30,7 @@ public static partial class SpriteIds
     public const string IconQuit = "ui.quit";
 
     /// <summary>The shop's picture of the blue star (the other four items have their icons already).</summary>
-    public const string StarBlue = "item.star_blue";
+    public const string StarBlueIcon = "item.star_blue";
 
     /// <summary>The two control modes drawn as a gesture on the settings panel.</summary>
     public const string ModePush = "menu.mode_push";
@@ -41,6 +41,6 @@ public static partial class SpriteIds
     {
         MenuBackdropForest, MenuBackdropSnow, CardForest, CardSnow, CardComingSoon, CardHighlight,
         CheckMark, ShopBadge, MessageOk, MessageNok, IconShop, IconSettings, IconCredits, IconMap,
-        IconQuit, StarBlue, ModePush, ModePull,
+        IconQuit, StarBlueIcon, ModePush, ModePull,
     });
 }
