@@ -41,6 +41,8 @@ public sealed partial class IceGroundFactoryScript : GroundFactoryScript
         GenerateTree(0f, 100f, 1);
         GenerateTree(100f, 200f, 2);
         GenerateTree(200f, 300f, 3);
+        // the opening stands for four stretches, as on the forest
+        StretchCount += SlotCount;
     }
 
     /// <summary>Lays every platform of the slot along the stretch, then its trees and items.</summary>
