@@ -39,6 +39,12 @@ public partial class GroundFactoryScript
 
     public float StarBlueLastPos => starBlueLastPos;
 
+    /// <summary>Main-row pickups per stretch: a random integer in [Min, Max).</summary>
+    protected virtual (int Min, int Max) MainRowRange => (15, 25);
+
+    /// <summary>How steeply the virus count grows with the stretch's distance.</summary>
+    protected virtual float VirusRamp => 2f;
+
     public List<SceneObject> ItemListOf(int ix) => ix switch { 1 => itemList1, 2 => itemList2, 3 => itemList3, _ => itemList0 };
 
     /// <summary>The special items near the start, each by its upgrade roll. They belong to no slot.</summary>
@@ -58,10 +64,11 @@ public partial class GroundFactoryScript
     {
         var list = ItemListOf(itemIx);
 
-        int n = Random.Range(15, 25);
+        var (mainMin, mainMax) = MainRowRange;
+        int n = Random.Range(mainMin, mainMax);
         for (int i = 0; i < n; i++) Place(itemPower, nameof(itemPower), RandomX(start, end), RandomY(), list);
 
-        float a = start / 80f * 2f;
+        float a = start / 80f * VirusRamp;
         n = GameRandom.RoundCount(Random.Range(2f + a * 0.5f, 2f + a * 2f));
         for (int i = 0; i < n; i++)
         {
@@ -138,7 +145,8 @@ public partial class GroundFactoryScript
         return obj;
     }
 
-    private void PlaceSpecial(Template? template, string label, int x)
+    /// <summary>Logs and places a special item at the special height; it belongs to no slot.</summary>
+    protected void PlaceSpecial(Template? template, string label, int x)
     {
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{label} generated at {x}, {SpecialItemY}"));
         Place(template, label, x, SpecialItemY, null);

@@ -59,7 +59,7 @@ public partial class GroundFactoryScript : Component
     private bool playerMissingReported;
 
     /// <summary>Stretches laid since the scene began.</summary>
-    public int StretchCount { get; private set; }
+    public int StretchCount { get; protected set; }
 
     public override void Start()
     {
