@@ -72,6 +72,27 @@ public class ArtCatalogTests
         Assert.True(maxY - minY > (maxX - minX) * 1.15f, $"body {maxX - minX} wide, {maxY - minY} tall");
     }
 
+    [Theory]
+    [InlineData(SpriteIds.VirusGreen, SpriteIds.VirusRed)]
+    [InlineData(SpriteIds.PathVirusGreen, SpriteIds.PathVirusRed)]
+    [InlineData(SpriteIds.BurstVirusGreen, SpriteIds.BurstVirusRed)]
+    public void Green_and_red_hazards_differ_in_outline_not_only_in_colour(string green, string red)
+    {
+        // a player who cannot tell red from green still sees the shapes: compare where each is opaque
+        var a = Rendered.Value[green];
+        var b = Rendered.Value[red];
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int covered = 0, differ = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                bool inA = a.At(x, y).A > 0.9f, inB = b.At(x, y).A > 0.9f;
+                if (inA || inB) covered++;
+                if (inA != inB) differ++;
+            }
+        Assert.True(differ > covered * 0.1f, $"{green} and {red}: only {differ} of {covered} pixels differ in shape");
+    }
+
     [Fact]
     public void Tip_pictures_are_640_by_360()
     {

@@ -6,10 +6,12 @@ namespace Skyleap.Desktop.Tests;
 public class SoundSynthTests
 {
     [Fact]
-    public void Every_game_sound_is_audible_and_stays_within_range()
+    public void Every_declared_sound_id_is_audible_and_stays_within_range()
     {
         var all = SoundSynth.All();
-        foreach (var id in new[] { "land", "bounce", "launch", "pickup", "die", "click", "reveal" })
+        var ids = SoundSynth.AllSoundIds().ToList();
+        Assert.Contains("pickup.power", ids);
+        foreach (var id in ids)
         {
             Assert.True(all.TryGetValue(id, out var samples), $"no sound {id}");
             float peak = samples!.Max(MathF.Abs);
@@ -17,6 +19,16 @@ public class SoundSynthTests
             Assert.True(samples.Length < WavFile.SampleRate, $"{id} is longer than a second");
             Assert.True(MathF.Abs(samples[^1]) < 0.02f, $"{id} ends with a click");
         }
+    }
+
+    [Fact]
+    public void No_two_sounds_are_the_same()
+    {
+        // every pickup and hazard has a voice of its own, so a shared one is a slip in the table
+        var all = SoundSynth.All().ToList();
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                Assert.False(all[i].Value.AsSpan().SequenceEqual(all[j].Value), $"{all[i].Key} sounds like {all[j].Key}");
     }
 
     [Fact]

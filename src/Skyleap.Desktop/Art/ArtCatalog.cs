@@ -54,6 +54,8 @@ public static class ArtCatalog
         PlayerArt.AddTo(list);
         EffectArt.AddTo(list);
         ItemArt.AddTo(list);
+        PickupArt.AddTo(list);
+        HazardArt.AddTo(list);
         UiArt.AddTo(list);
         TipsArt.AddTo(list);
         return list;

@@ -4,7 +4,10 @@ using static Skyleap.Desktop.Art.Paints;
 
 namespace Skyleap.Desktop.Art;
 
-/// <summary>Things the character meets in the forest: the grass-topped ground and the tall trees.</summary>
+/// <summary>
+/// Things the character meets in the forest: the grass-topped ground, the trees, fire and mist.
+/// Flames, the fire glow and the mist are drawn pale and take their colour from the game's tint.
+/// </summary>
 public static class WorldArt
 {
     private const float Tau = MathF.PI * 2f;
@@ -14,6 +17,10 @@ public static class WorldArt
         list.Add(new ArtPiece(SpriteIds.GroundForest, 512, 256, Ground, First: true));
         list.Add(new ArtPiece(SpriteIds.GroundForestDeep, 256, 384, DeepEarth, First: true));
         list.Add(new ArtPiece(SpriteIds.TreeForest, 384, 1024, Tree));
+        list.Add(new ArtPiece(SpriteIds.TreeForestRound, 320, 448, RoundTree));
+        list.Add(new ArtPiece(SpriteIds.FireFlame, 64, 96, Flame));
+        list.Add(new ArtPiece(SpriteIds.FireGlow, 128, 128, FireGlow));
+        list.Add(new ArtPiece(SpriteIds.MistForest, 512, 64, Mist));
     }
 
     /// <summary>
@@ -141,5 +148,88 @@ public static class WorldArt
             float ang = (float)rng.NextDouble() * Tau, dist = (float)rng.NextDouble() * rad * 0.8f;
             r.Fill(Shape.Ellipse(x + dist * MathF.Cos(ang), y + dist * MathF.Sin(ang), 7, 4).Intersect(leaves), Hex("#B9F0A0", 0.35f), 1.5f);
         }
+    }
+
+    /// <summary>A short sturdy tree under one big round crown, the tall tree's rounder cousin.</summary>
+    private static void RoundTree(Raster r)
+    {
+        float cx = r.Width / 2f, h = r.Height;
+        var trunk = Shape.Polygon(new(cx - 30, h), new(cx - 16, h - 70), new(cx - 12, 220),
+            new(cx + 12, 220), new(cx + 18, h - 70), new(cx + 34, h)).Grow(4f);
+        var fork = Shape.Capsule(cx + 4, 300, cx + 56, 238, 8).Union(Shape.Capsule(cx - 4, 320, cx - 50, 262, 7));
+        var wood = trunk.SmoothUnion(fork, 12);
+        r.Fill(wood.Grow(4f), Hex("#2B1A14", 0.9f));
+        r.Fill(wood, Linear(new(cx - 34, 0), Hex("#946244"), new(cx + 34, 0), Hex("#4A2E22")));
+        for (int i = 0; i < 3; i++)
+            r.Fill(Shape.Capsule(cx - 6 + i % 2 * 10, 340 + i * 30, cx - 3 + i % 2 * 10, 358 + i * 30, 2.5f), Hex("#3A241A", 0.6f));
+
+        // one round crown made of a few blobs, so the edge stays lumpy and soft
+        var blobs = new (float X, float Y, float R)[]
+        {
+            (cx, 130, 118), (cx - 78, 170, 72), (cx + 80, 166, 74), (cx - 50, 232, 70), (cx + 52, 236, 70),
+            (cx - 10, 70, 70), (cx + 6, 250, 64),
+        };
+        Shape? crown = null;
+        foreach (var (x, y, rad) in blobs)
+        {
+            var c = Shape.Circle(x, y, rad);
+            crown = crown == null ? c : crown.SmoothUnion(c, 20);
+        }
+        r.Fill(crown!.Grow(5f), Hex("#14291F", 0.9f));
+        r.Fill(crown, Vertical(10, Hex("#7CBE62"), 310, Hex("#2A5A36")));
+        foreach (var (x, y, rad) in blobs)
+            r.Fill(Shape.Circle(x - rad * 0.22f, y - rad * 0.28f, rad * 0.6f).Intersect(crown), Hex("#A8E08A", 0.3f), 6f);
+        // a few round fruits for warmth
+        var rng = new Random(8);
+        for (int i = 0; i < 9; i++)
+        {
+            float ang = (float)rng.NextDouble() * Tau, dist = 30 + (float)rng.NextDouble() * 80;
+            float x = cx + dist * MathF.Cos(ang), y = 160 + dist * 0.8f * MathF.Sin(ang);
+            r.Fill(Shape.Circle(x, y + 2, 8), Hex("#5A1E1A", 0.5f));
+            r.Fill(Shape.Circle(x, y, 7), Radial(new(x - 2, y - 3), 9, Hex("#FFB07A"), Hex("#E0563A")));
+        }
+    }
+
+    /// <summary>One tongue of flame, pale at the heart: the emitter's warm tint colours it.</summary>
+    private static void Flame(Raster r)
+    {
+        var a = new ArtSpace(32, 62, 1f);
+        Shape Tongue(float k) =>
+            a.Circle(0, 12 * k, 24 * k).SmoothUnion(a.Polygon(-17 * k, 4 * k, 3 * k, -56 * k, 17 * k, 4 * k), 12 * k);
+        r.Glow(Tongue(1f), Hex("#FFC070", 0.5f), 8f);
+        r.Fill(Tongue(0.92f), Vertical(a.Y(-52), Hex("#FFD090", 0.75f), a.Y(36), Hex("#FFB070", 0.95f)), 3f);
+        r.Fill(Tongue(0.62f).Moved(0, a.L(8)), Vertical(a.Y(-30), Hex("#FFE8A0"), a.Y(30), Hex("#FFF6D8")), 3f);
+        r.Fill(a.Ellipse(0, 20, 9, 11), Hex("#FFFFFF", 0.9f), 4f);
+    }
+
+    /// <summary>Warm light pooled on the ground, strongest low down; stretched across the strip's width.</summary>
+    private static void FireGlow(Raster r)
+    {
+        float w = r.Width, h = r.Height;
+        var pool = Shape.Box(w / 2f, h * 0.72f, w / 2f - 10f, h * 0.3f, h * 0.3f);
+        r.Fill(pool, VerticalRamp(h * 0.2f, h,
+            (0f, Hex("#FFE0A0", 0f)), (0.45f, Hex("#FFD890", 0.45f)), (0.8f, Hex("#FFF0C8", 0.9f)), (1f, Hex("#FFE0A0", 0.6f))), 16f);
+        var rng = new Random(3);
+        for (int i = 0; i < 10; i++)
+        {
+            float x = 14 + (float)rng.NextDouble() * (w - 28), y = h * 0.35f + (float)rng.NextDouble() * h * 0.5f;
+            r.Fill(Shape.Circle(x, y, 1.5f + (float)rng.NextDouble() * 2f), Hex("#FFFFFF", 0.8f), 2f);
+        }
+    }
+
+    /// <summary>A long soft band of puffs, fading out at both ends so that it has no edge.</summary>
+    private static void Mist(Raster r)
+    {
+        float w = r.Width, h = r.Height;
+        var rng = new Random(17);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = 20 + i * (w - 40) / 13f + (float)rng.NextDouble() * 16f - 8f;
+            float ry = 12 + (float)rng.NextDouble() * 8f, rx = ry * (2.2f + (float)rng.NextDouble());
+            float edge = MathF.Min(x, w - x) / (w * 0.22f);
+            float alpha = MathF.Min(1f, edge) * (0.35f + (float)rng.NextDouble() * 0.2f);
+            r.Fill(Shape.Ellipse(x, h * 0.58f - (float)rng.NextDouble() * 8f, rx, ry), Hex("#FFFFFF", alpha), 14f);
+        }
+        r.Fill(Shape.Box(w / 2f, h * 0.64f, w * 0.4f, h * 0.16f, h * 0.16f), Hex("#FFFFFF", 0.3f), 18f);
     }
 }

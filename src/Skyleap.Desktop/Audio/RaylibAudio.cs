@@ -47,7 +47,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 
-    public void Play(string soundId, float volume = 1f)
+    public void Play(string soundId, float volume = 1f, float pitch = 1f)
     {
         if (Muted) return;
         if (!sounds.TryGetValue(soundId, out var sound))
@@ -56,6 +56,8 @@ public sealed class RaylibAudio : IAudio, IDisposable
             return;
         }
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        // a zero, negative or non-finite pitch would stall the sound; keep it to four octaves either way
+        Raylib.SetSoundPitch(sound, float.IsFinite(pitch) ? Math.Clamp(pitch, 1f / 16f, 16f) : 1f);
         Raylib.PlaySound(sound);
     }
 

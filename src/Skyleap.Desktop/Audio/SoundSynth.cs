@@ -1,3 +1,5 @@
+using Skyleap.Scenes;
+
 namespace Skyleap.Desktop.Audio;
 
 /// <summary>
@@ -8,16 +10,48 @@ public static class SoundSynth
 {
     private const float Tau = MathF.PI * 2f;
 
-    public static IReadOnlyDictionary<string, float[]> All() => new Dictionary<string, float[]>(StringComparer.Ordinal)
+    // one voice per sound id; the test holds this table to every id the game declares
+    private static readonly (string Id, Func<float[]> Make)[] Voices =
+    [
+        (SoundIds.Land, Land),
+        (SoundIds.Bounce, Bounce),
+        (SoundIds.Launch, Launch),
+        (SoundIds.Pickup, Pickup),
+        (SoundIds.Die, Die),
+        (SoundIds.Click, Click),
+        (SoundIds.Reveal, Reveal),
+        (SoundIds.FireCrackle, () => Crackle(0.7f, 26, seed: 4)),
+        (SoundIds.PickupPower, () => Chime([1046.5f, 1568f], 0.06f, 0.3f)),
+        (SoundIds.PickupPowerGold, () => Chime([1046.5f, 1318.5f, 1568f, 2093f], 0.05f, 0.45f, shimmer: 0.25f)),
+        (SoundIds.PickupStarBlue, StarChime),
+        (SoundIds.PickupArrow, ArrowWhoosh),
+        (SoundIds.PickupCrystalBlue, () => Ting(1568f, 2.76f)),
+        (SoundIds.PickupCrystalYellow, () => Ting(1760f, 2.4f)),
+        (SoundIds.PickupCrystalRed, () => Ting(1318.5f, 3.1f)),
+        (SoundIds.PickupCrystalPurple, () => Ting(1174.7f, 2.2f)),
+        (SoundIds.PickupTabletGreen, () => Gulp(520f, 1.6f)),
+        (SoundIds.PickupTabletRed, () => Gulp(390f, 1.35f)),
+        (SoundIds.PickupShieldFire, FireShield),
+        (SoundIds.PickupShieldIce, IceShield),
+        (SoundIds.HitVirusGreen, () => Pop(240f, squelch: 1f)),
+        (SoundIds.HitVirusRed, () => Pop(300f, squelch: 0f)),
+        (SoundIds.HitPathGreen, () => Pop(200f, squelch: 1f, ring: 880f)),
+        (SoundIds.HitPathRed, () => Pop(260f, squelch: 0f, ring: 1046.5f)),
+        (SoundIds.HitFire, () => FireHit()),
+    ];
+
+    public static IReadOnlyDictionary<string, float[]> All()
     {
-        ["land"] = Land(),
-        ["bounce"] = Bounce(),
-        ["launch"] = Launch(),
-        ["pickup"] = Pickup(),
-        ["die"] = Die(),
-        ["click"] = Click(),
-        ["reveal"] = Reveal(),
-    };
+        var map = new Dictionary<string, float[]>(StringComparer.Ordinal);
+        foreach (var (id, make) in Voices) map[id] = make();
+        return map;
+    }
+
+    /// <summary>Every sound id constant the game declares.</summary>
+    public static IEnumerable<string> AllSoundIds() =>
+        typeof(SoundIds).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!);
 
     /// <summary>A soft thump: a low tone falling in pitch, plus a puff of noise.</summary>
     private static float[] Land() => Render(0.18f, (t, n) =>
@@ -68,6 +102,144 @@ public static class SoundSynth
             {
                 float start = i * 0.09f;
                 if (t >= start) sum += 0.5f * Bell(t - start, notes[i]) * Env(t - start, 0.003f, 0.45f);
+            }
+            return sum;
+        });
+    }
+
+    /// <summary>Bell notes one after another, <paramref name="gap"/> seconds apart; a shimmer adds a soft octave above.</summary>
+    private static float[] Chime(float[] notes, float gap, float tail, float shimmer = 0f) =>
+        Render(gap * (notes.Length - 1) + tail + 0.01f, (t, _) =>
+        {
+            float sum = 0;
+            for (int i = 0; i < notes.Length; i++)
+            {
+                float u = t - i * gap;
+                if (u < 0) break;
+                float env = Env(u, 0.002f, tail);
+                sum += (Bell(u, notes[i]) + shimmer * MathF.Sin(Tau * 2f * notes[i] * u) * MathF.Sin(Tau * 7f * u)) * env;
+            }
+            return 0.55f * sum / MathF.Sqrt(notes.Length);
+        });
+
+    /// <summary>The blue star: a quick run up a bright scale with random twinkles over it.</summary>
+    private static float[] StarChime()
+    {
+        float[] notes = [1046.5f, 1318.5f, 1568f, 2093f, 2637f, 3136f];
+        var rng = new Random(9);
+        var twinkles = Enumerable.Range(0, 14).Select(_ => (At: 0.05f + (float)rng.NextDouble() * 0.45f, F: 3000f + (float)rng.NextDouble() * 2500f)).ToArray();
+        return Render(0.8f, (t, _) =>
+        {
+            float sum = 0;
+            for (int i = 0; i < notes.Length; i++)
+            {
+                float u = t - i * 0.045f;
+                if (u >= 0) sum += 0.35f * Bell(u, notes[i]) * Env(u, 0.002f, 0.55f);
+            }
+            foreach (var (at, f) in twinkles)
+            {
+                float u = t - at;
+                if (u >= 0) sum += 0.12f * MathF.Sin(Tau * f * u) * Env(u, 0.001f, 0.08f);
+            }
+            return sum * 0.8f;
+        });
+    }
+
+    /// <summary>The arrow: a fast rising whoosh under a short upward blip.</summary>
+    private static float[] ArrowWhoosh()
+    {
+        float low = 0, band = 0;
+        return Render(0.35f, (t, n) =>
+        {
+            float f = 600f + 4000f * t / 0.35f;
+            float k = 2f * MathF.Sin(MathF.PI * f / WavFile.SampleRate);
+            low += k * band;
+            band += k * (n - low - 0.5f * band);
+            float blip = MathF.Sin(Tau * (700f * t + 2600f * t * t)) * Env(t, 0.003f, 0.16f);
+            return (0.6f * band + 0.3f * blip) * Env(t, 0.02f, 0.34f);
+        });
+    }
+
+    /// <summary>A crystal's ting: a pure high note with one inharmonic partial, like struck glass.</summary>
+    private static float[] Ting(float f, float partial) => Render(0.5f, (t, _) =>
+        (0.5f * MathF.Sin(Tau * f * t) + 0.25f * MathF.Sin(Tau * f * partial * t) * MathF.Exp(-t * 14f)) * Env(t, 0.001f, 0.49f));
+
+    /// <summary>A tablet: a round bubbly blip that slides up, twice.</summary>
+    private static float[] Gulp(float f, float rise) => Render(0.32f, (t, _) =>
+    {
+        float sum = 0;
+        for (int i = 0; i < 2; i++)
+        {
+            float u = t - i * 0.11f;
+            if (u < 0) continue;
+            float g = f * (1f + i * 0.5f);
+            float phase = Tau * g * (u + (rise - 1f) * u * u / 0.18f);
+            sum += 0.5f * (MathF.Sin(phase) + 0.2f * MathF.Sin(2f * phase)) * Env(u, 0.004f, 0.18f);
+        }
+        return sum;
+    });
+
+    /// <summary>The fire shield: a warm swell of low noise with a bright chord on top.</summary>
+    private static float[] FireShield()
+    {
+        float low = 0;
+        return Render(0.55f, (t, n) =>
+        {
+            low += 0.04f * (n - low);
+            float chord = Bell(t, 523.25f) + Bell(t, 659.25f) + 0.7f * Bell(t, 783.99f);
+            return 0.9f * low * Env(t, 0.08f, 0.5f) + 0.2f * chord * Env(t, 0.01f, 0.54f);
+        });
+    }
+
+    /// <summary>The ice shield: glassy high notes trembling against each other.</summary>
+    private static float[] IceShield() => Render(0.6f, (t, _) =>
+    {
+        float sum = MathF.Sin(Tau * 1760f * t) + MathF.Sin(Tau * 1766f * t) + 0.6f * MathF.Sin(Tau * 2637f * t) * MathF.Exp(-t * 6f);
+        return 0.22f * sum * Env(t, 0.004f, 0.59f) + (t > 0.08f ? 0.2f * MathF.Sin(Tau * 2093f * (t - 0.08f)) * Env(t - 0.08f, 0.002f, 0.4f) : 0f);
+    });
+
+    /// <summary>
+    /// A virus bursting: a puff of noise and a falling blip. A squelch of 1 wobbles it wet (green);
+    /// 0 keeps it hard and buzzy (red). A ring adds a metallic note for the riders on a line.
+    /// </summary>
+    private static float[] Pop(float f, float squelch, float ring = 0f) => Render(0.3f, (t, n) =>
+    {
+        float wobble = squelch * 3f * MathF.Sin(Tau * 30f * t);
+        float phase = Tau * (f * t * 2.2f - f * 2f * t * t) + wobble;
+        float tone = squelch > 0.5f ? MathF.Sin(phase) : MathF.Tanh(3f * MathF.Sin(phase)) * 0.7f;
+        float sum = 0.55f * tone * Env(t, 0.002f, 0.2f) + 0.35f * n * Env(t, 0.0005f, 0.05f);
+        if (ring > 0f) sum += 0.2f * MathF.Sin(Tau * ring * t) * Env(t, 0.002f, 0.28f);
+        return sum;
+    });
+
+    /// <summary>Burning: a hot whoosh with crackles in it.</summary>
+    private static float[] FireHit()
+    {
+        var crackle = Crackle(0.5f, 18, seed: 7);
+        float low = 0;
+        return Render(0.5f, (t, n) =>
+        {
+            low += 0.08f * (n - low);
+            int i = Math.Min((int)(t * WavFile.SampleRate), crackle.Length - 1);
+            return 1.1f * low * Env(t, 0.01f, 0.45f) + 0.8f * crackle[i];
+        });
+    }
+
+    /// <summary>Fire crackling: sharp little snaps scattered over a quiet hiss.</summary>
+    private static float[] Crackle(float seconds, int snaps, int seed)
+    {
+        var rng = new Random(seed);
+        var at = Enumerable.Range(0, snaps).Select(_ => (float)rng.NextDouble() * (seconds - 0.08f)).ToArray();
+        var loud = at.Select(_ => 0.4f + (float)rng.NextDouble() * 0.6f).ToArray();
+        float hiss = 0;
+        return Render(seconds, (t, n) =>
+        {
+            hiss += 0.3f * (n - hiss);
+            float sum = 0.12f * hiss * Env(t, 0.03f, seconds);
+            for (int i = 0; i < at.Length; i++)
+            {
+                float u = t - at[i];
+                if (u >= 0 && u < 0.012f) sum += loud[i] * n * (1f - u / 0.012f) * (1f - u / 0.012f);
             }
             return sum;
         });

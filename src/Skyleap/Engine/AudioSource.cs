@@ -7,5 +7,8 @@ public sealed class AudioSource : Component
 
     public float Volume { get; set; } = 1f;
 
-    public void Play() => Host.Audio.Play(SoundId, Volume);
+    /// <summary>Playback speed and pitch together: 1 as synthesised, higher is higher.</summary>
+    public float Pitch { get; set; } = 1f;
+
+    public void Play() => Host.Audio.Play(SoundId, Volume, Pitch);
 }

@@ -92,5 +92,5 @@ internal sealed class RecordingAudio : IAudio
 {
     public List<string> Played { get; } = new();
     public bool Muted { get; set; }
-    public void Play(string soundId, float volume = 1f) => Played.Add(soundId);
+    public void Play(string soundId, float volume = 1f, float pitch = 1f) => Played.Add(soundId);
 }
