@@ -76,7 +76,7 @@ internal sealed class RecordingAudio : IAudio
 {
     public List<string> Played { get; } = new();
 
-    public void Play(string soundId, float volume = 1f) => Played.Add(soundId);
+    public void Play(string soundId, float volume = 1f, float pitch = 1f) => Played.Add(soundId);
 
     public bool Muted { get; set; }
 }
