@@ -1,0 +1,25 @@
+namespace Skyleap.Scenes;
+
+/// <summary>The leaderboard of each playable map, by map index.</summary>
+public static class BoardIds
+{
+    /// <summary>The forest map's board: high scores.</summary>
+    public const string Forest = "forest-high-scores";
+
+    /// <summary>The snow map's board: top distances.</summary>
+    public const string Snow = "snow-top-distances";
+
+    /// <summary>One board per playable map, in map order (0 forest, 1 snow).</summary>
+    public static readonly IReadOnlyList<string> ByMap = Array.AsReadOnly(new[] { Forest, Snow });
+
+    /// <summary>The board's title on the leaderboard screen.</summary>
+    public static string Title(string boardId) => boardId switch
+    {
+        Forest => "Forest · High scores",
+        Snow => "Snow · Top distances",
+        _ => boardId,
+    };
+
+    /// <summary>What a board's values count, for the value column.</summary>
+    public static string Unit(string boardId) => boardId == Snow ? " m" : "";
+}

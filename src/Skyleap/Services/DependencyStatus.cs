@@ -1,0 +1,14 @@
+namespace Skyleap.Services;
+
+/// <summary>What the analytics client's dependency check found.</summary>
+public enum DependencyStatus
+{
+    Available = 0,
+    UnavailableDisabled = 1,
+    UnavailableInvalid = 2,
+    UnavailableMissing = 3,
+    UnavailablePermission = 4,
+    UnavailableUpdating = 5,
+    UnavailableUpdaterequired = 6,
+    UnavailableOther = 7,
+}

@@ -1,0 +1,119 @@
+using Skyleap.Engine;
+using Skyleap.Services;
+using Skyleap.Services.Doubles;
+
+namespace Skyleap.Tests.Services;
+
+public class HouseAdvertTests
+{
+    private long frame;
+    private readonly Log log = new();
+    private static readonly IReadOnlyList<HouseCard> Cards = HouseCards.For(0, "Green tablet", 120, "Land to refill power.");
+
+    private HouseAdverts Make() => new(() => frame, () => Cards, log, loadFrames: 5);
+
+    [Fact]
+    public void A_banner_loads_while_hidden_and_shows_only_once_loaded_and_shown()
+    {
+        var ads = Make();
+        var banner = ads.CreateBanner("banner", AdSize.Banner, AdPosition.Top);
+        ads.Load(banner, ads.BuildRequest());
+        ads.Hide(banner);
+        ads.Show(banner);
+        Assert.False(banner.IsVisible); // still loading
+        frame += 5;
+        Assert.True(banner.IsVisible);
+        Assert.Equal(HouseCardKind.OtherMap, banner.Card!.Kind);
+
+        ads.Hide(banner);
+        Assert.False(banner.IsVisible);
+        ads.Destroy(banner);
+        ads.Show(banner);
+        Assert.False(banner.IsVisible);
+        Assert.Null(banner.Card);
+    }
+
+    [Fact]
+    public void An_interstitial_is_shown_once_and_closes_only_after_a_second()
+    {
+        var ads = Make();
+        var ad = ads.CreateInterstitial("interstitial");
+        ads.Load(ad, ads.BuildRequest());
+        ads.Show(ad); // not loaded yet: nothing, and not later either unless shown again
+        Assert.False(ad.IsShowing);
+        frame += 5;
+        Assert.True(ads.IsLoaded(ad));
+
+        ads.Show(ad);
+        Assert.True(ad.IsShowing);
+        Assert.False(ads.IsLoaded(ad));
+        frame += InterstitialAd.CloseDelayFrames - 1;
+        Assert.False(ad.Close());
+        frame++;
+        int closed = 0;
+        ad.Closed += () => closed++;
+        Assert.True(ad.Close());
+        Assert.False(ad.IsShowing);
+
+        ads.Load(ad, ads.BuildRequest());
+        frame += 10;
+        ads.Show(ad);
+        Assert.False(ad.IsShowing);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void Cards_come_in_turn_and_follow_what_the_player_can_afford()
+    {
+        var ads = Make();
+        var kinds = new List<HouseCardKind>();
+        for (int i = 0; i < 5; i++)
+        {
+            var banner = ads.CreateBanner("banner", AdSize.Banner, AdPosition.Top);
+            ads.Load(banner, ads.BuildRequest());
+            frame += 5;
+            kinds.Add(banner.Card!.Kind);
+        }
+        Assert.Equal([HouseCardKind.OtherMap, HouseCardKind.Upgrade, HouseCardKind.Tip, HouseCardKind.Leaderboard, HouseCardKind.OtherMap], kinds);
+        Assert.DoesNotContain(HouseCards.For(1, null, 0, "tip"), c => c.Kind == HouseCardKind.Upgrade);
+        Assert.Equal("Back to the Forest", HouseCards.For(1, null, 0, "tip")[0].Title);
+    }
+
+    [Fact]
+    public void A_failed_load_shows_nothing_ever()
+    {
+        var ads = new FlakyAdverts(() => frame, () => Cards, log, id => id == "interstitial", loadFrames: 5);
+        var banner = ads.CreateBanner("banner", AdSize.Banner, AdPosition.Top);
+        var ad = ads.CreateInterstitial("interstitial");
+        ads.Load(banner, ads.BuildRequest());
+        ads.Load(ad, ads.BuildRequest());
+        frame += 100;
+        ads.Show(banner);
+        ads.Show(ad);
+
+        Assert.True(banner.IsVisible);
+        Assert.True(ad.LoadFailed);
+        Assert.False(ads.IsLoaded(ad));
+        Assert.False(ad.IsShowing);
+        Assert.Equal(2, ads.Loads);
+    }
+
+    [Fact]
+    public void Switched_off_nothing_loads_and_a_shown_banner_goes_away()
+    {
+        var ads = Make();
+        var banner = ads.CreateBanner("banner", AdSize.Banner, AdPosition.Top);
+        ads.Load(banner, ads.BuildRequest());
+        ads.Show(banner);
+        frame += 5;
+        Assert.True(banner.IsVisible);
+
+        ads.Enabled = false;
+        Assert.False(banner.IsVisible);
+        var ad = ads.CreateInterstitial("interstitial");
+        ads.Load(ad, ads.BuildRequest());
+        frame += 100;
+        Assert.False(ads.IsLoaded(ad));
+        Assert.False(ad.LoadFailed); // off is no failure
+    }
+}
