@@ -29,6 +29,7 @@ public sealed class DeadlyPlantScript : Component
     public bool isDeath;
 
     private Animator? animator;
+    private bool armed;
     private bool fired;
     private bool ended;
 
@@ -38,11 +39,14 @@ public sealed class DeadlyPlantScript : Component
     {
         animator = GetComponent<Animator>();
         if (Mirrored) offsetBullet.X = -offsetBullet.X;
+        // a plant made without a delay never fires
+        armed = delayBullet > 0f;
     }
 
     public override void Update()
     {
-        if (delayBullet <= 0f || isDeath)
+        // the shot is told by its own flag: a countdown that lands on exactly 0 must still fire on the next tick
+        if (!armed || fired || isDeath)
         {
             WatchBullet();
             return;

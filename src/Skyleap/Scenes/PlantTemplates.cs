@@ -43,6 +43,8 @@ public static class PlantTemplates
     {
         var seed = PickupTemplates.Sprite(obj, SpriteIds.PlantBullet, new Vector2(0.9f, 0.9f), HazardTemplates.HazardOrder + 1);
         seed.Color = SeedStart;
+        // moved by the game, not by physics; a kinematic body still meets a character asleep at rest
+        obj.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
         var shape = new CircleCollider2D { Radius = 0.4f, IsTrigger = true };
         obj.AddComponent(shape);
         // harmless until it starts to charge

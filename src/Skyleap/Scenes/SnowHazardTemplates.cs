@@ -43,6 +43,8 @@ public static class SnowHazardTemplates
     public static readonly Template IceSpike = new("iceSpike", obj =>
     {
         PickupTemplates.Sprite(obj, SpriteIds.IceSpike, new Vector2(0.8f, 3.2f), HazardTemplates.HazardOrder + 1);
+        // moved by the game, not by physics; a kinematic body still meets a character asleep at rest
+        obj.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
         // the shard is the picture's upper half: the shape sits there and turns with the spike
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.45f, 1.3f), Offset = new Vector2(0f, 0.85f), IsTrigger = true });
         PickupTemplates.Sound(obj, SoundIds.SnowShatter);
