@@ -7,7 +7,7 @@ namespace Skyleap.Hazards;
 /// The snow boss. It sleeps until the character is in its target zone, then cycles: a star of
 /// three ice spikes and a charge, a pause, the launch. Taking its last linked pickup destroys it.
 /// </summary>
-public sealed class SnowballScript : Component
+public sealed class SnowballScript : Component, Skyleap.WorldGen.ILinkedPowerCount
 {
     public enum State
     {
@@ -45,6 +45,8 @@ public sealed class SnowballScript : Component
 
     /// <summary>Linked pickups still to take; the generator writes 1 or 2 before the snowball starts.</summary>
     public int numPowerItem = 3;
+
+    int Skyleap.WorldGen.ILinkedPowerCount.numPowerItem { get => numPowerItem; set => numPowerItem = value; }
     public EnemyTargetScript? enemyTarget;
 
     public AudioSource? chargeSound;
