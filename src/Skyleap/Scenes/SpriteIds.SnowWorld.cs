@@ -17,9 +17,16 @@ public static partial class SpriteIds
     /// <summary>One soft snowflake of the falling snow.</summary>
     public const string Snowflake = "world.snow.flake";
 
+    /// <summary>The cold sky behind the snow map: a pale blue gradient.</summary>
+    public const string SkySnow = "bg.snow.sky";
+
+    /// <summary>Far and near snowy hills, tiling sideways like the forest's.</summary>
+    public const string HillsSnowFar = "bg.snow.hills_far";
+    public const string HillsSnowNear = "bg.snow.hills_near";
+
     /// <summary>The snow world's new pictures.</summary>
     public static readonly IReadOnlyList<string> SnowWorld = Array.AsReadOnly(new[]
     {
-        PlatformIce, PlatformSnowCap, TreeSnowPine, TreeSnowFrosted, Snowflake,
+        PlatformIce, PlatformSnowCap, TreeSnowPine, TreeSnowFrosted, Snowflake, SkySnow, HillsSnowFar, HillsSnowNear,
     });
 }
