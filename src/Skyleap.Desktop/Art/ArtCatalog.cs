@@ -56,6 +56,7 @@ public static class ArtCatalog
         ItemArt.AddTo(list);
         UiArt.AddTo(list);
         TipsArt.AddTo(list);
+        MenuArt.AddTo(list);
         return list;
     }
 }
