@@ -25,9 +25,9 @@ public static class MenuArt
         list.Add(new ArtPiece(SpriteIds.CardSnow, CardW, CardH, r => Framed(r, SnowCard)));
         list.Add(new ArtPiece(SpriteIds.CardComingSoon, CardW, CardH, r => Framed(r, SoonCard)));
         list.Add(new ArtPiece(SpriteIds.CardHighlight, 368, 372, Highlight));
-        list.Add(new ArtPiece(SpriteIds.CheckMark, 96, 96, r => Tick(r, new ArtSpace(48, 48, 0.75f), "#8BE07A", "#2E9E4A")));
+        list.Add(new ArtPiece(SpriteIds.CheckMark, 96, 96, r => Tick(r, new ArtSpace(48, 48, 0.75f))));
         list.Add(new ArtPiece(SpriteIds.ShopBadge, 64, 64, Badge));
-        list.Add(new ArtPiece(SpriteIds.MessageOk, 128, 128, r => Tick(r, new ArtSpace(64, 64, 1f), "#8BE07A", "#2E9E4A")));
+        list.Add(new ArtPiece(SpriteIds.MessageOk, 128, 128, r => Tick(r, new ArtSpace(64, 64, 1f))));
         list.Add(new ArtPiece(SpriteIds.MessageNok, 128, 128, Cross));
         list.Add(new ArtPiece(SpriteIds.StarBlueIcon, 160, 160, BlueStar));
         list.Add(new ArtPiece(SpriteIds.ModePush, 260, 220, r => Gesture(r, pull: false)));
@@ -291,12 +291,12 @@ public static class MenuArt
     }
 
     /// <summary>A round green badge with a white tick, for the chosen mode and for good news.</summary>
-    private static void Tick(Raster r, ArtSpace a, string light, string dark)
+    private static void Tick(Raster r, ArtSpace a)
     {
         var disc = a.Circle(0, 0, 54);
         r.Glow(disc.Moved(0, a.L(4)), Hex("#10201A", 0.4f), a.L(8));
         r.Fill(disc.Grow(a.L(4)), Hex("#FFFFFF"));
-        r.Fill(disc, Radial(a.P(-16, -20), a.L(76), Hex(light), Hex(dark)));
+        r.Fill(disc, Radial(a.P(-16, -20), a.L(76), Hex("#8BE07A"), Hex("#2E9E4A")));
         var tick = new SkiaSharp.SKPath();
         tick.MoveTo(a.X(-26), a.Y(2));
         tick.LineTo(a.X(-8), a.Y(20));
