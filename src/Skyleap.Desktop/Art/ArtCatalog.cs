@@ -58,6 +58,7 @@ public static class ArtCatalog
         HazardArt.AddTo(list);
         UiArt.AddTo(list);
         TipsArt.AddTo(list);
+        MenuArt.AddTo(list);
         return list;
     }
 }
