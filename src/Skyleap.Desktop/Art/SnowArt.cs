@@ -124,7 +124,7 @@ public static class SnowArt
             float tip = h - 5f + (float)drips.NextDouble() * 3.5f;
             slab = slab.Union(Shape.Polygon(new(x - half, h - 16f), new(x + half, h - 16f), new(x + 1f, tip)).Grow(1.5f));
         }
-        r.Fill(slab, Vertical(0, Hex("#A8E2FA"), h, Hex("#2456A0")));
+        r.Fill(slab, Vertical(0, Hex("#8AD4F6"), h, Hex("#1E4A94")));
         // the top face, lit
         r.Fill(slab.Intersect(Shape.Rect(0, 0, w, 18)), Vertical(4, Hex("#E6F8FF", 0.9f), 18, Hex("#9AD8F6", 0f)));
         var rng = new Random(19);
