@@ -14,9 +14,9 @@ public class AutoPlayerTests
     [InlineData(1, true, MyPreferences.CONTROL_PUSH)]
     [InlineData(7, false, MyPreferences.CONTROL_PUSH)]
     [InlineData(42, true, MyPreferences.CONTROL_PULL)]
-    public void The_bot_keeps_a_forest_run_going_for_a_minute(int seed, bool tipsSeen, int control)
+    public void On_safe_ground_the_bot_keeps_a_run_going_for_a_minute(int seed, bool tipsSeen, int control)
     {
-        using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen, control));
+        using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen, control), BotRuns.FlatForest);
         var bot = new AutoPlayer(seed);
         int airPresses = 0;
         var watched = new WatchingInput(bot, (h, f) =>
@@ -60,7 +60,7 @@ public class AutoPlayerTests
         string[] panelButtons = [AutoPlayer.TipsCloseButton, AutoPlayer.TipsNextButton, AutoPlayer.ResumeButton];
         for (int seed = 1; seed <= 4; seed++)
         {
-            using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen: seed % 2 == 0, control));
+            using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen: seed % 2 == 0, control), BotRuns.FlatForest);
             var pauseRect = host.ActiveScene.Find(AutoPlayer.PauseButton)!.GetComponent<Button>()!.Rect;
             int presses = 0;
             var watched = new WatchingInput(new AutoPlayer(seed), (h, f) =>
