@@ -38,18 +38,26 @@ public class AutoPlayerTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_run_and_another_seed_another()
+    public void The_same_seed_gives_the_same_run_and_world_and_another_seed_another()
     {
-        RunSnapshot Run(int seed)
+        (RunSnapshot End, List<string> World) Run(int seed)
         {
             using var host = BotRuns.Host(seed, BotRuns.Store());
             BotRuns.Play(host, new AutoPlayer(seed), Minute);
-            return RunSnapshot.Capture(host);
+            // every live object where it is, so that a pickup or virus placed elsewhere shows
+            var world = host.ActiveScene.Objects.Where(o => o.Exists && !o.IsMarkedForDestroy)
+                .Select(o => FormattableString.Invariant($"{o.Name} {o.Transform.Position.X:0.###} {o.Transform.Position.Y:0.###}")).ToList();
+            return (RunSnapshot.Capture(host), world);
         }
 
         var first = Run(3);
-        Assert.Equal(first, Run(3));
-        Assert.NotEqual(first, Run(4));
+        var again = Run(3);
+        Assert.Equal(first.End, again.End);
+        Assert.Equal(first.World, again.World);
+        Assert.True(first.End.Objects!.Pickups > 0 && first.End.Objects.Viruses > 0, first.End.Objects.ToString());
+        var other = Run(4);
+        Assert.NotEqual(first.End, other.End);
+        Assert.NotEqual(first.World, other.World);
     }
 
     [Theory]
