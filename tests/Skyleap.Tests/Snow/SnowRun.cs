@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyleap.Engine;
+using Skyleap.Engine.Physics;
 using Skyleap.Engine.Storage;
 using Skyleap.Hazards;
 using Skyleap.Menu;
@@ -63,6 +64,21 @@ internal sealed class SnowRun : IDisposable
         float from = PlayerObj!.Transform.Position.X;
         for (float at = from; at < x; at += 10f) Hold(new Vector2(at, height), 2);
         Hold(new Vector2(x, height), 2);
+    }
+
+    /// <summary>
+    /// Takes away every pickup and hazard (anything the character would touch in passing) around a
+    /// point but the given ones, so that a test meets only what it is about.
+    /// </summary>
+    public void ClearAround(Vector2 centre, float radius, params SceneObject[] keep)
+    {
+        foreach (var o in Scene.Objects.ToList())
+        {
+            if (o.Transform.Parent != null || o.Tag == Tags.Player || keep.Contains(o)) continue;
+            if (Vector2.Distance(o.Transform.Position2D, centre) > radius) continue;
+            if (o.Components.OfType<Collider2D>().Any(c => c.IsTrigger)) Scene.Destroy(o);
+        }
+        Host.Frame(Dt);
     }
 
     public List<SnowballScript> Snowballs() => Scene.Objects
