@@ -18,21 +18,31 @@ public sealed record ObjectCounts(
     int Trees,
     int GroundPieces,
     int FireStrips,
+    int Snowballs,
+    int IceSpikes,
+    int Plants,
+    int Bullets,
     int Total)
 {
-    public static readonly ObjectCounts None = new(0, 0, 0, 0, 0, 0, 0, 0);
+    public static readonly ObjectCounts None = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
 
     /// <summary>One pass over the scene; meant for a report, not for every frame.</summary>
     public static ObjectCounts Of(Scene scene)
     {
         int pickups = 0, viruses = 0, pathEnemies = 0, specialItems = 0, trees = 0, grounds = 0, fires = 0, total = 0;
+        int snowballs = 0, spikes = 0, plants = 0, bullets = 0;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (!o.Exists || o.IsMarkedForDestroy) continue;
             total++;
+            // spikes and bullets fly loose, but a plant's waiting bullet may hang under it
+            if (o.GetComponent<IceSpikeScript>() != null) { spikes++; continue; }
+            if (o.GetComponent<BulletPlantScript>() != null) { bullets++; continue; }
             if (o.Transform.Parent != null) continue;
+            if (o.GetComponent<SnowballScript>() != null) { snowballs++; continue; }
+            if (o.GetComponent<DeadlyPlantScript>() != null) { plants++; continue; }
             if (o.GetComponent<PowerItemScript>() != null || o.GetComponent<PowerArrowScript>() != null
                 || o.GetComponent<CrystalScript>() != null) pickups++;
             else if (o.GetComponent<SpecialItemScript>() != null) specialItems++;
@@ -50,7 +60,7 @@ public sealed record ObjectCounts(
                 for (int i = 0; i < list.Count; i++)
                     if (list[i] is { Exists: true, IsMarkedForDestroy: false }) trees++;
             }
-        return new ObjectCounts(pickups, viruses, pathEnemies, specialItems, trees, grounds, fires, total);
+        return new ObjectCounts(pickups, viruses, pathEnemies, specialItems, trees, grounds, fires, snowballs, spikes, plants, bullets, total);
     }
 
     /// <summary>The scene's ground factory, forest or snow, if it has one.</summary>

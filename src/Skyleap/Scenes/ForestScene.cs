@@ -25,7 +25,9 @@ public static class ForestScene
     {
         var hud = BuildRun(scene, flatGround: false);
         // the HUD's settings component was made with it, so the rolls can read the levels
-        var factory = ForestWorld.Build(scene, hud, hud.Object.GetRequired<MyPreferences>(), strip => HazardTemplates.AddFireHazard(strip));
+        // the plant is entry 0 of every piece's enemy list; the factory enables it from x = 300 on
+        var factory = ForestWorld.Build(scene, hud, hud.Object.GetRequired<MyPreferences>(),
+            strip => HazardTemplates.AddFireHazard(strip), [PlantTemplates.Plant]);
         SetItems(factory);
     }
 
@@ -72,18 +74,8 @@ public static class ForestScene
         var player = scene.Instantiate(Templates.Player, PlayerStart).GetRequired<PlayerScript>();
         var hud = RunHud.Build(scene, player);
         hud.scoreMode = CanvasManagerScript.ScoreMode.totalScore;
-        BuildFinish(scene, hud, cameraObj.GetRequired<Camera2D>());
+        FinishMarker.Build(scene, hud, cameraObj.GetRequired<Camera2D>());
         return hud;
-    }
-
-    // Where the particle pull sends its sparkles: under the coin icon at the start of the points counter.
-    private static void BuildFinish(Scene scene, CanvasManagerScript hud, Camera2D camera)
-    {
-        var finish = scene.CreateObject("Finish", Tags.Finish);
-        var anchor = finish.AddComponent<WidgetAnchorScript>();
-        anchor.widget = hud.tmpScore;
-        anchor.camera = camera;
-        anchor.pointInWidget = new Vector2(0.1f, 0.5f);
     }
 
     public const float FlatLength = 8000f;

@@ -43,8 +43,13 @@ public class ForestRunTests
         var factory = ObjectCounts.FactoryOf(run.Scene)!;
         foreach (var fire in Enumerable.Range(0, 4).SelectMany(factory.FireListOf))
             Assert.Equal(HazardTypes.Fire, fire.Object.GetRequired<EnemyScript>().type);
-        // the plant comes later: no piece may spawn anything yet
-        Assert.All(Enumerable.Range(0, 4).SelectMany(factory.GroundListOf), g => Assert.Empty(g.GetRequired<GroundScript>().enemyList));
+        // every piece can spawn the plant, which the factory enables only from x = 300 on
+        Assert.All(Enumerable.Range(0, 4).SelectMany(factory.GroundListOf), g =>
+        {
+            var ground = g.GetRequired<GroundScript>();
+            Assert.Same(PlantTemplates.Plant, Assert.Single(ground.enemyList));
+            Assert.Equal(-1, ground.enemyType);
+        });
         Assert.Empty(run.Host.Log.RecentLines.Where(l => l.StartsWith("error")));
     }
 

@@ -68,9 +68,11 @@ public class LongRunTests
         Assert.True(end.Alive, "the character died");
         // every slot laid again many times over, into stretches several times as dense as the first
         Assert.True(end.Stretches > 20, $"only {end.Stretches} stretches, {end.Distance} m");
-        // the scenery, the HUD and a few passing effects: the same at 2,000 m as at the start. A
-        // slot that left its items alive when laid again would make this grow with every stretch.
-        Assert.True(loose.Max() - loose.Min() < 30, string.Join(", ", loose));
+        // the scenery, the HUD, a few passing effects and the plants that come and wilt: level from
+        // the start to 2,000 m. A slot that left its items alive when laid again would make this
+        // grow with every stretch.
+        Assert.True(loose.Max() - loose.Min() < 60, string.Join(", ", loose));
+        Assert.True(loose.Skip(loose.Count / 2).Average() < loose.Take(loose.Count / 2).Average() + 30, string.Join(", ", loose));
         // the rest is what four stretches hold at this depth, which the ramp makes grow with distance
         Assert.True(end.Objects!.Total < 2_000, end.Objects.ToString());
         Assert.Empty(BotRuns.Errors(host));
