@@ -36,7 +36,7 @@ public static class ForestScene
         follow.light2D = light;
         follow.lightList.AddRange(Palette.ForestLights);
 
-        BuildBackground(scene);
+        BuildBackground(scene, cameraObj);
         BuildGround(scene);
 
         var player = scene.Instantiate(Templates.Player, PlayerStart);
@@ -44,20 +44,22 @@ public static class ForestScene
         hud.scoreMode = Run.CanvasManagerScript.ScoreMode.totalScore;
     }
 
-    private static void BuildBackground(Scene scene)
+    // Each layer is placed under the camera as it is made: the first frame may be drawn before
+    // any script has ticked.
+    private static void BuildBackground(Scene scene, SceneObject camera)
     {
         var sky = scene.CreateObject("Background");
         var skySprite = sky.AddComponent<SpriteRenderer>();
         skySprite.SpriteId = SpriteIds.SkyForest;
         skySprite.Size = new Vector2(40f, 22f);
         skySprite.SortingOrder = -100;
-        sky.AddComponent<BackgroundScript>();
+        sky.AddComponent<BackgroundScript>().Attach(camera);
 
-        AddHills(scene, "Hills Far", SpriteIds.HillsForestFar, follow: 0.85f, baseY: -4f, height: 9f, order: -90);
-        AddHills(scene, "Hills Near", SpriteIds.HillsForestNear, follow: 0.6f, baseY: -5f, height: 8f, order: -80);
+        AddHills(scene, camera, "Hills Far", SpriteIds.HillsForestFar, follow: 0.85f, baseY: -4f, height: 9f, order: -90);
+        AddHills(scene, camera, "Hills Near", SpriteIds.HillsForestNear, follow: 0.6f, baseY: -5f, height: 8f, order: -80);
     }
 
-    private static void AddHills(Scene scene, string name, string sprite, float follow, float baseY, float height, int order)
+    private static void AddHills(Scene scene, SceneObject camera, string name, string sprite, float follow, float baseY, float height, int order)
     {
         const float tile = 24f;
         var obj = scene.CreateObject(name);
@@ -71,6 +73,9 @@ public static class ForestScene
         layer.tileWidth = tile;
         layer.baseY = baseY;
         layer.verticalFollow = 0.92f;
+        // the ground hides the hills' foot while it is in view
+        layer.floorY = GroundTop;
+        layer.Attach(camera);
     }
 
     private static void AddGroundVisual(Scene scene, SceneObject ground, string sprite, float centreY, float height)

@@ -1,0 +1,58 @@
+using Skyleap.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Skyleap.Desktop.Tests;
+
+/// <summary>What the window shows at moments that once went wrong, checked on the screenshot.</summary>
+public class RenderedFrameTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void At_the_top_of_a_high_straight_launch_no_sky_shows_under_the_hills()
+    {
+        using var dir = new TempDir();
+        var replay = dir.Sub("up.replay");
+        // the apex of a full drag straight up comes about 100 frames after the release
+        File.WriteAllLines(replay, Script(Launch(640, 300, 640, 600), rest: 100));
+        var shot = dir.Sub("apex.png");
+        var run = ProgramRunner.Run(dir, ["--replay", replay, "--screenshot", shot, "--report", "-"]);
+        output.WriteLine(run.Stderr);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("\"state\": \"Fly\"", run.Stdout);
+
+        var picture = PngReader.Read(shot);
+        int bright = 0, total = 0;
+        for (int y = picture.Height - 24; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++, total++)
+            {
+                var (r, g, _, _) = picture.At(x, y);
+                // the sky's warm lower band; the hills' foot and the ground are darker
+                if (r > 200 && g > 140) bright++;
+            }
+        Assert.True(bright < total / 50, $"{bright} of {total} pixels along the bottom edge are sky");
+    }
+
+    /// <summary>Press at one canvas point (y up), drag to another over ten frames, hold, release.</summary>
+    internal static IEnumerable<string> Launch(float x0, float y0, float x1, float y1)
+    {
+        yield return F($"DH {x0} {y0}");
+        for (int i = 1; i <= 20; i++)
+        {
+            float t = Math.Min(1f, i / 10f);
+            yield return F($"H {x0 + (x1 - x0) * t} {y0 + (y1 - y0) * t}");
+        }
+        yield return F($"U {x1} {y1}");
+    }
+
+    /// <summary>A replay of the forest: 200 frames at rest, the given frames, then <paramref name="rest"/> idle frames.</summary>
+    internal static IEnumerable<string> Script(IEnumerable<string> frames, int rest)
+    {
+        var lines = new List<string> { "skyleap-replay 1", "seed 1", "scene Forest", "setting TIPS-LEVEL1 1" };
+        for (int i = 0; i < 200; i++) lines.Add("- 0 0");
+        lines.AddRange(frames);
+        for (int i = 0; i < rest; i++) lines.Add("- 0 0");
+        lines.Add($"end {lines.Count - 4}");
+        return lines;
+    }
+
+    private static string F(FormattableString s) => FormattableString.Invariant(s);
+}
