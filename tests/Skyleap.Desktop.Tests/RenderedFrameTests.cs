@@ -31,6 +31,36 @@ public class RenderedFrameTests(ITestOutputHelper output)
         Assert.True(bright < total / 50, $"{bright} of {total} pixels along the bottom edge are sky");
     }
 
+    [WindowFact]
+    public void The_aim_preview_is_a_row_of_separate_dots()
+    {
+        using var dir = new TempDir();
+        var replay = dir.Sub("aim.replay");
+        // press and drag to the right and up, still holding at the end
+        File.WriteAllLines(replay, Script(Launch(500, 300, 610, 370).SkipLast(1), rest: 0));
+        var shot = dir.Sub("aim.png");
+        var run = ProgramRunner.Run(dir, ["--replay", replay, "--screenshot", shot, "--report", "-"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("\"isAiming\": true", run.Stdout);
+
+        var picture = PngReader.Read(shot);
+        // walk the columns to the right of the character: cyan comes and goes, dot by dot
+        int runs = 0;
+        bool inDot = false;
+        for (int x = 0; x < picture.Width; x++)
+        {
+            bool cyan = false;
+            for (int y = 0; y < picture.Height && !cyan; y++)
+            {
+                var (r, g, b, _) = picture.At(x, y);
+                cyan = (r < 120) && (g > 170) && (b > 170) && (b - r > 80);
+            }
+            if (cyan && !inDot) runs++;
+            inDot = cyan;
+        }
+        Assert.True(runs >= 8, $"the preview shows {runs} separate pieces: a solid band?");
+    }
+
     /// <summary>Press at one canvas point (y up), drag to another over ten frames, hold, release.</summary>
     internal static IEnumerable<string> Launch(float x0, float y0, float x1, float y1)
     {
