@@ -61,6 +61,35 @@ public class RenderedFrameTests(ITestOutputHelper output)
         Assert.True(runs >= 8, $"the preview shows {runs} separate pieces: a solid band?");
     }
 
+    [WindowFact]
+    public void The_pause_card_hides_the_world_and_a_held_button_looks_pressed()
+    {
+        using var dir = new TempDir();
+        var replay = dir.Sub("pause.replay");
+        // pause with the back key, then press and hold on Tips (the card is 420 tall, centred)
+        const int tipsY = 720 - 402;
+        var frames = new List<string> { "B 0 0" };
+        for (int i = 0; i < 30; i++) frames.Add("- 640 360");
+        frames.Add($"DH 640 {tipsY}");
+        for (int i = 0; i < 5; i++) frames.Add($"H 640 {tipsY}");
+        File.WriteAllLines(replay, Script(frames, rest: 0));
+        var shot = dir.Sub("pause.png");
+        var run = ProgramRunner.Run(dir, ["--replay", replay, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var picture = PngReader.Read(shot);
+        // inside the card, over the sky and over the ground: the same fill
+        var overSky = picture.At(432, 172);
+        var overGround = picture.At(432, 556);
+        Assert.True(Near(overSky, overGround, 3), $"{overSky} over the sky, {overGround} over the ground: the card lets the world through");
+        // the held button has drawn in from its resting edge (Tips rests from x 480 to 800)
+        Assert.True(Near(picture.At(483, 402), overSky, 6), $"{picture.At(483, 402)} at the Tips button's resting edge");
+        Assert.False(Near(picture.At(640, 380), overSky, 20));
+    }
+
+    private static bool Near((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
     /// <summary>Press at one canvas point (y up), drag to another over ten frames, hold, release.</summary>
     internal static IEnumerable<string> Launch(float x0, float y0, float x1, float y1)
     {
