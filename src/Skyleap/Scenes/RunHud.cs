@@ -21,6 +21,9 @@ public static class RunHud
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 BottomCentre = new(0.5f, 1f);
 
+    /// <summary>A cool, greyish wash over the world while time runs slow.</summary>
+    private static readonly Color4 SlowMotionTint = new(0.42f, 0.48f, 0.62f, 0.18f);
+
     public static CanvasManagerScript Build(Scene scene, PlayerScript player)
     {
         var canvas = scene.CreateObject("Canvas", "Canvas");
@@ -51,6 +54,11 @@ public static class RunHud
         var playing = Cover(scene, root, "PanelPlaying", Color4.Clear, blocks: false);
         hud.panelPlaying = playing.Object;
 
+        // first, so that it lies over the world and under every readout
+        var veil = Cover(scene, playing.Object, "SlowMotionVeil", SlowMotionTint, blocks: false);
+        veil.Opacity = 0f;
+        hud.slowMotionVeil = veil;
+
         var distance = Add<RichLabel>(scene, playing.Object, "Distance", TopLeft, new Vector2(28f, 18f), new Vector2(320f, 50f));
         distance.Text = GameTexts.DistanceStart;
         distance.FontSize = 44f;
@@ -73,6 +81,7 @@ public static class RunHud
         power.IconId = SpriteIds.IconPower;
         power.Set(player.currentPower, player.maxPower);
         player.powerBar = power;
+        hud.powerBar = power;
 
         for (int i = 0; i < ItemSlots; i++)
         {
