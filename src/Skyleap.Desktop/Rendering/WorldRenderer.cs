@@ -22,6 +22,9 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     private static readonly Comparison<Item> ByOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
+    /// <summary>Drawn at least this fraction of its own height, a world picture is sampled without mipmaps.</summary>
+    public const float NearFullSize = 0.5f;
+
     /// <summary>Lines with this texture are drawn as a row of soft dots (the aim preview).</summary>
     public const string DottedTexture = "line.soft";
 
@@ -29,6 +32,7 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     public const string AdditiveMaterial = "line.additive";
 
     private Item[] items = new Item[256];
+    private readonly HashSet<string> filterChosen = new();
     private Vector2[] runPoints = new Vector2[64];
     private Vector2[] normals = new Vector2[64];
 
@@ -88,6 +92,13 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
         {
             sprites.MakeRepeating(s.SpriteId);
             src = new Rectangle(0, 0, sprite.Width * (s.Size.X / s.TileWidth), sprite.Height);
+        }
+        if (filterChosen.Add(s.SpriteId) && h >= sprite.Height * NearFullSize)
+        {
+            // A picture shown near its own size gains nothing from mipmaps, and on a software GL
+            // the trilinear lookup is a large share of the frame: the sky, the hills and the
+            // ground cover most of the canvas every frame.
+            Raylib.SetTextureFilter(sprite.Texture, TextureFilter.Bilinear);
         }
         if (sx < 0) src.Width = -src.Width;
         if (sy < 0) src.Height = -src.Height;
