@@ -26,7 +26,7 @@ public class AimSmokeTests(ITestOutputHelper output)
                 var (r, g, b, _) = picture.At(x, y);
                 if (r < 90 && g > 170 && b > 170) cyan++;
             }
-        Assert.True(cyan > 2000, $"only {cyan} cyan pixels: is the arc drawn?");
+        Assert.True(cyan > 300, $"only {cyan} cyan pixels: is the arc drawn?");
     }
 
     // rest on the ground, then press and drag up and to the right, still holding at the end

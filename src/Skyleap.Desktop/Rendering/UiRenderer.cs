@@ -38,6 +38,12 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
     private void DrawPanel(Panel p, float opacity)
     {
         var rect = ToRect(p.Rect);
+        // an opaque rounded card floats on a soft shadow
+        if (p.Color.A >= 0.99f && p.CornerRadius > 0f)
+        {
+            shapes.FillRoundedRect(new Rectangle(rect.X - 2f, rect.Y + 6f, rect.Width + 4f, rect.Height + 6f), p.CornerRadius + 4f,
+                Premultiplied.Of(ShadowColour, opacity));
+        }
         if (p.Color.A > 0) shapes.FillRoundedRect(rect, p.CornerRadius, Premultiplied.Of(p.Color, opacity));
         if (p.BorderWidth > 0 && p.BorderColor.A > 0)
             shapes.StrokeRoundedRect(rect, p.CornerRadius, p.BorderWidth, Premultiplied.Of(p.BorderColor, opacity));

@@ -22,7 +22,17 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     private static readonly Comparison<Item> ByOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
+    /// <summary>Drawn at least this fraction of its own height, a world picture is sampled without mipmaps.</summary>
+    public const float NearFullSize = 0.5f;
+
+    /// <summary>Lines with this texture are drawn as a row of soft dots (the aim preview).</summary>
+    public const string DottedTexture = "line.soft";
+
+    /// <summary>Lines with this material glow: they add light rather than cover what is behind.</summary>
+    public const string AdditiveMaterial = "line.additive";
+
     private Item[] items = new Item[256];
+    private readonly HashSet<string> filterChosen = new();
     private Vector2[] runPoints = new Vector2[64];
     private Vector2[] normals = new Vector2[64];
 
@@ -83,6 +93,13 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
             sprites.MakeRepeating(s.SpriteId);
             src = new Rectangle(0, 0, sprite.Width * (s.Size.X / s.TileWidth), sprite.Height);
         }
+        if (filterChosen.Add(s.SpriteId) && h >= sprite.Height * NearFullSize)
+        {
+            // A picture shown near its own size gains nothing from mipmaps, and on a software GL
+            // the trilinear lookup is a large share of the frame: the sky, the hills and the
+            // ground cover most of the canvas every frame.
+            Raylib.SetTextureFilter(sprite.Texture, TextureFilter.Bilinear);
+        }
         if (sx < 0) src.Width = -src.Width;
         if (sy < 0) src.Height = -src.Height;
         var tint = s.Unlit ? s.Color : s.Color * light;
@@ -117,12 +134,64 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     {
         int n = line.SegmentCount;
         if (n == 0) return;
+        if (line.Texture == DottedTexture)
+        {
+            DrawDotted(line, view);
+            return;
+        }
         int runStart = 0;
         for (int i = 1; i <= n; i++)
         {
             if (i < n && line.Segment(i).From == line.Segment(i - 1).To) continue;
             DrawRun(line, view, runStart, i);
             runStart = i;
+        }
+    }
+
+    /// <summary>
+    /// Evenly spaced dots along the segments, each in the colour of the segment it lies on, so the
+    /// per-segment fade shows and nothing is blended twice. The row starts a little way out from the
+    /// first point (the character it leaves from) and the dots shrink towards the far end.
+    /// </summary>
+    private void DrawDotted(Polyline line, in WorldView view)
+    {
+        int n = line.SegmentCount;
+        float width = MathF.Max(line.Width, 2f);
+        float spacing = width * 1.3f;
+        float radius = width * 0.3f;
+        bool glow = line.Material == AdditiveMaterial;
+        // clear of a character about a world unit across
+        float next = 0.75f * view.PixelsPerUnit + radius;
+        float total = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var (from, to) = line.Segment(i);
+            var a = view.ToCanvas(new Vector2(from.X, from.Y));
+            var b = view.ToCanvas(new Vector2(to.X, to.Y));
+            float len = Vector2.Distance(a, b);
+            if (len < 1e-3f) continue;
+            var colour = line.ColorOf(i);
+            if (colour.A == 0) { total += len; continue; }
+            float shrink = 1f - 0.45f * i / MathF.Max(1, n - 1);
+            var core = Premultiplied.Of(colour);
+            var halo = Premultiplied.Of(colour, 0.22f);
+            if (glow)
+            {
+                // premultiplied colour with part of its alpha taken away adds light
+                core.A = (byte)(core.A * 3 / 4);
+                halo.A = 0;
+            }
+            while (next <= total + len)
+            {
+                var at = Vector2.Lerp(a, b, (next - total) / len);
+                if (WorldView.OnCanvas(at, radius * 3f))
+                {
+                    shapes.Dot(at, radius * 2.2f * shrink, halo);
+                    shapes.Dot(at, radius * shrink, core);
+                }
+                next += spacing;
+            }
+            total += len;
         }
     }
 

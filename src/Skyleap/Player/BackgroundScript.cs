@@ -9,9 +9,21 @@ public sealed class BackgroundScript : Component
     public float zOffset = 100f;
     public SceneObject? mainCamera;
 
-    public override void Start() => mainCamera = FindWithTag("MainCamera");
+    /// <summary>Follows this camera from now on and takes its place behind it at once.</summary>
+    public void Attach(SceneObject camera)
+    {
+        mainCamera = camera;
+        Place();
+    }
 
-    public override void Update()
+    public override void Start()
+    {
+        if (mainCamera is not { Exists: true } && FindWithTag("MainCamera") is { } camera) Attach(camera);
+    }
+
+    public override void Update() => Place();
+
+    private void Place()
     {
         if (mainCamera is not { Exists: true }) return;
         var c = mainCamera.Transform.Position;

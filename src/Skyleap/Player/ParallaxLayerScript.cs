@@ -1,11 +1,13 @@
 using System.Numerics;
 using Skyleap.Engine;
+using Skyleap.Engine.Rendering;
 
 namespace Skyleap.Player;
 
 /// <summary>
 /// A repeating background band that scrolls slower than the world: it stays under the camera and
 /// shifts its pattern by the part of the camera's motion that <see cref="follow"/> does not take.
+/// It places itself as soon as it knows the camera, so the very first picture already has it right.
 /// </summary>
 public sealed class ParallaxLayerScript : Component
 {
@@ -20,17 +22,52 @@ public sealed class ParallaxLayerScript : Component
 
     public float verticalFollow = 0.9f;
 
+    /// <summary>
+    /// Height below which something opaque (the ground) always covers the view: the band's lower
+    /// edge may sit above the view's bottom only while it is hidden under that.
+    /// </summary>
+    public float floorY = float.NegativeInfinity;
+
+    /// <summary>How far below the view's bottom edge the band reaches once it is lifted off the floor.</summary>
+    public float edgeMargin = 0.5f;
+
     private SceneObject? mainCamera;
+    private Camera2D? view;
+    private SpriteRenderer? picture;
 
-    public override void Start() => mainCamera = FindWithTag("MainCamera");
+    /// <summary>Follows this camera from now on and takes its place under it at once.</summary>
+    public void Attach(SceneObject camera)
+    {
+        mainCamera = camera;
+        view = camera.GetComponent<Camera2D>();
+        Place();
+    }
 
-    public override void Update()
+    public override void Start()
+    {
+        if (mainCamera is not { Exists: true } && FindWithTag("MainCamera") is { } camera) Attach(camera);
+    }
+
+    public override void Update() => Place();
+
+    private void Place()
     {
         if (mainCamera is not { Exists: true }) return;
         var c = mainCamera.Transform.Position;
         float travelled = c.X * (1f - follow);
         float shift = travelled % tileWidth;
-        var z = Transform.Position.Z;
-        Transform.Position = new Vector3(c.X - shift, baseY + c.Y * verticalFollow, z);
+        float y = baseY + c.Y * verticalFollow;
+
+        // A band that rises slower than the camera would show its lower edge over the sky once the
+        // ground has dropped out of view: keep that edge under the view's bottom instead.
+        picture ??= Object.GetComponent<SpriteRenderer>();
+        if (picture != null)
+        {
+            float half = MathF.Abs(picture.Size.Y * Transform.Scale.Y) / 2f;
+            float viewBottom = c.Y - (view?.OrthographicHeight ?? 20f) / 2f;
+            float lowest = MathF.Max(viewBottom - edgeMargin, floorY);
+            y = MathF.Min(y, lowest + half);
+        }
+        Transform.Position = new Vector3(c.X - shift, y, Transform.Position.Z);
     }
 }

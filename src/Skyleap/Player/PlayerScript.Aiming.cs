@@ -21,9 +21,13 @@ public sealed partial class PlayerScript
     private readonly List<Vector3> pathPoints = new(2 * PathPasses);
     private readonly List<Color32> pathColors = new(PathPasses);
 
+    /// <summary>How many presses were refused for want of power, so the HUD can answer them.</summary>
+    public int RefusedPresses { get; private set; }
+
     private void UpdateAiming()
     {
         bool pressed = false;
+        if (Input.PointerDown && currentPower <= 0f) RefusedPresses++;
         if (Input.PointerDown && currentPower > 0f)
         {
             pressed = true;

@@ -68,6 +68,7 @@ public sealed partial class CanvasManagerScript : Component
             }
         }
         if (Input.BackPressed) OnClick_ButtonPause();
+        UpdateFeedback();
     }
 
     public MyPreferences? GetMyPreferences() => myPref;

@@ -68,7 +68,7 @@ public static class ForestScene
         follow.light2D = light;
         follow.lightList.AddRange(Palette.ForestLights);
 
-        BuildBackground(scene);
+        Backdrop.Build(scene, cameraObj, Backdrop.Forest);
         if (flatGround) BuildFlatGround(scene);
 
         var player = scene.Instantiate(Templates.Player, PlayerStart).GetRequired<PlayerScript>();
@@ -103,34 +103,5 @@ public static class ForestScene
         r.Size = new Vector2(FlatLength, height);
         r.TileWidth = 4f;
         r.SortingOrder = 10;
-    }
-
-    private static void BuildBackground(Scene scene)
-    {
-        var sky = scene.CreateObject("Background");
-        var skySprite = sky.AddComponent<SpriteRenderer>();
-        skySprite.SpriteId = SpriteIds.SkyForest;
-        skySprite.Size = new Vector2(40f, 22f);
-        skySprite.SortingOrder = -100;
-        sky.AddComponent<BackgroundScript>();
-
-        AddHills(scene, "Hills Far", SpriteIds.HillsForestFar, follow: 0.85f, baseY: -4f, height: 9f, order: -90);
-        AddHills(scene, "Hills Near", SpriteIds.HillsForestNear, follow: 0.6f, baseY: -5f, height: 8f, order: -80);
-    }
-
-    private static void AddHills(Scene scene, string name, string sprite, float follow, float baseY, float height, int order)
-    {
-        const float tile = 24f;
-        var obj = scene.CreateObject(name);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.SpriteId = sprite;
-        r.Size = new Vector2(tile * 4f, height);
-        r.TileWidth = tile;
-        r.SortingOrder = order;
-        var layer = obj.AddComponent<ParallaxLayerScript>();
-        layer.follow = follow;
-        layer.tileWidth = tile;
-        layer.baseY = baseY;
-        layer.verticalFollow = 0.92f;
     }
 }

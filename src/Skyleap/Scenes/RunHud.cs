@@ -21,6 +21,9 @@ public static class RunHud
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 BottomCentre = new(0.5f, 1f);
 
+    /// <summary>A cool, greyish wash over the world while time runs slow.</summary>
+    private static readonly Color4 SlowMotionTint = new(0.42f, 0.48f, 0.62f, 0.18f);
+
     public static CanvasManagerScript Build(Scene scene, PlayerScript player)
     {
         var canvas = scene.CreateObject("Canvas", "Canvas");
@@ -51,6 +54,11 @@ public static class RunHud
         var playing = Cover(scene, root, "PanelPlaying", Color4.Clear, blocks: false);
         hud.panelPlaying = playing.Object;
 
+        // first, so that it lies over the world and under every readout
+        var veil = Cover(scene, playing.Object, "SlowMotionVeil", SlowMotionTint, blocks: false);
+        veil.Opacity = 0f;
+        hud.slowMotionVeil = veil;
+
         var distance = Add<RichLabel>(scene, playing.Object, "Distance", TopLeft, new Vector2(28f, 18f), new Vector2(320f, 50f));
         distance.Text = GameTexts.DistanceStart;
         distance.FontSize = 44f;
@@ -73,6 +81,7 @@ public static class RunHud
         power.IconId = SpriteIds.IconPower;
         power.Set(player.currentPower, player.maxPower);
         player.powerBar = power;
+        hud.powerBar = power;
 
         for (int i = 0; i < ItemSlots; i++)
         {
@@ -96,7 +105,7 @@ public static class RunHud
     {
         var dim = Cover(scene, root, "PanelPause", Palette.Dim, blocks: true);
         hud.panelPause = dim.Object;
-        var card = Card(scene, dim.Object, "PauseCard", new Vector2(460f, 420f));
+        var card = Opaque(Card(scene, dim.Object, "PauseCard", new Vector2(460f, 420f)));
         Text(scene, card.Object, "PauseTitle", GameTexts.Paused, TopCentre, new Vector2(0f, 34f), new Vector2(400f, 60f), 52f);
         // a cross would read as "close the menu"; this one leaves the run, so it says so
         var quit = Button(scene, card.Object, "ButtonExit", GameTexts.Quit, TopRight, new Vector2(-16f, 16f), new Vector2(92f, 44f), hud.OnClick_ButtonExit);
@@ -115,7 +124,7 @@ public static class RunHud
     {
         var dim = Cover(scene, root, "PanelConfirmExit", Palette.Dim, blocks: true);
         hud.panelConfirmExit = dim.Object;
-        var card = Card(scene, dim.Object, "ConfirmCard", new Vector2(560f, 300f));
+        var card = Opaque(Card(scene, dim.Object, "ConfirmCard", new Vector2(560f, 300f)));
         Text(scene, card.Object, "ConfirmTitle", GameTexts.ConfirmTitle, TopCentre, new Vector2(0f, 34f), new Vector2(500f, 56f), 44f);
         var body = Text(scene, card.Object, "ConfirmBody", GameTexts.ConfirmBody, TopCentre, new Vector2(0f, 100f), new Vector2(500f, 40f), 22f);
         body.Color = Palette.TextSoft;
@@ -128,16 +137,23 @@ public static class RunHud
         dim.Object.SetActive(false);
     }
 
+    // Cards are read over a busy, moving world: the dimmed backdrop sets them apart, and the card
+    // itself lets nothing through.
+    private static Panel Opaque(Panel card)
+    {
+        card.Color = Palette.CardFill.WithAlpha(1f);
+        return card;
+    }
+
     private static TipsPanelScript BuildTips(Scene scene, SceneObject root)
     {
         var dim = Cover(scene, root, "PanelTips", Palette.Dim, blocks: true);
         var tips = dim.Object.AddComponent<TipsPanelScript>();
         tips.panelTips = dim.Object;
-        var card = Card(scene, dim.Object, "TipsCard", new Vector2(760f, 570f));
+        // opaque: the tips open over the pause panel, which must not show through
+        var card = Opaque(Card(scene, dim.Object, "TipsCard", new Vector2(760f, 570f)));
         // a little low, leaving the top strip to notices
         card.Position = new Vector2(0f, 20f);
-        // opaque: the tips open over the pause panel, which must not show through
-        card.Color = Palette.CardFill.WithAlpha(1f);
         var image = Add<Image>(scene, card.Object, "ImageTips", TopCentre, new Vector2(0f, 28f), new Vector2(680f, 382f), new Vector2(0.5f, 0f));
         tips.imageTips = image;
         var caption = Text(scene, card.Object, "TextCaption", "", TopCentre, new Vector2(0f, 416f), new Vector2(700f, 56f), 24f);

@@ -38,7 +38,7 @@ public static class SnowScene
         follow.light2D = light;
         follow.lightList.AddRange(SnowPalette.Lights);
 
-        BuildBackground(scene);
+        Backdrop.Build(scene, cameraObj, Backdrop.Snow);
 
         var player = scene.Instantiate(Templates.Player, PlayerStart).GetRequired<PlayerScript>();
         var hud = RunHud.Build(scene, player);
@@ -49,35 +49,5 @@ public static class SnowScene
         var factory = SnowWorld.Build(scene, hud.Object.GetRequired<MyPreferences>(),
             SnowWorld.Items.Standard(SnowHazardTemplates.Snowball));
         factory.yOffset = PlatformBaseY;
-    }
-
-    private static void BuildBackground(Scene scene)
-    {
-        var sky = scene.CreateObject("Background");
-        var skySprite = sky.AddComponent<SpriteRenderer>();
-        skySprite.SpriteId = SpriteIds.SkySnow;
-        skySprite.Size = new Vector2(40f, 22f);
-        skySprite.SortingOrder = -100;
-        sky.AddComponent<BackgroundScript>();
-
-        // the platforms float over a deep valley, so the hills sit lower than the forest's
-        AddHills(scene, "Hills Far", SpriteIds.HillsSnowFar, follow: 0.85f, baseY: -4.5f, height: 10f, order: -90);
-        AddHills(scene, "Hills Near", SpriteIds.HillsSnowNear, follow: 0.6f, baseY: -6.5f, height: 8f, order: -80);
-    }
-
-    private static void AddHills(Scene scene, string name, string sprite, float follow, float baseY, float height, int order)
-    {
-        const float tile = 24f;
-        var obj = scene.CreateObject(name);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.SpriteId = sprite;
-        r.Size = new Vector2(tile * 4f, height);
-        r.TileWidth = tile;
-        r.SortingOrder = order;
-        var layer = obj.AddComponent<ParallaxLayerScript>();
-        layer.follow = follow;
-        layer.tileWidth = tile;
-        layer.baseY = baseY;
-        layer.verticalFollow = 0.92f;
     }
 }
