@@ -55,6 +55,12 @@ public sealed class MainMenuScript : Component
     /// <summary>The dialog that asks for a player name when a sign-in needs one.</summary>
     public NameDialogScript? nameDialog;
 
+    /// <summary>The settings panel's switch for the house adverts; its caption says the state.</summary>
+    public Button? btnAdverts;
+
+    public const string AdvertsOnText = "Adverts: on";
+    public const string AdvertsOffText = "Adverts: off";
+
     /// <summary>The leaderboard screen.</summary>
     public LeaderboardPanelScript? leaderboardPanel;
 
@@ -286,8 +292,20 @@ public sealed class MainMenuScript : Component
     public void OnClick_btnSetting()
     {
         ShowControlMode(Prefs.GetControlType() == MyPreferences.CONTROL_PULL);
+        ShowAdvertsSetting();
         Show(panelSetting, true);
         Show(panelMain, false);
+    }
+
+    public void OnClick_btnAdverts()
+    {
+        Prefs.SetAdvertsOn(!Prefs.GetAdvertsOn());
+        ShowAdvertsSetting();
+    }
+
+    private void ShowAdvertsSetting()
+    {
+        if (btnAdverts != null) btnAdverts.Text = Prefs.GetAdvertsOn() ? AdvertsOnText : AdvertsOffText;
     }
 
     public void OnClick_btnPullMode()

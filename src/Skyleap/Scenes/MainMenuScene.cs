@@ -167,6 +167,11 @@ public static class MainMenuScene
         menu.imgPushMode = ModeButton(scene, card.Object, "ButtonPushMode", MenuTexts.Push, MenuTexts.PushHelp, SpriteIds.ModePush, -170f, menu.OnClick_btnPushMode);
         menu.imgPullMode = ModeButton(scene, card.Object, "ButtonPullMode", MenuTexts.Pull, MenuTexts.PullHelp, SpriteIds.ModePull, 170f, menu.OnClick_btnPullMode);
         Close(scene, card.Object, "ButtonSettingDone", MenuTexts.Done, menu.OnClick_btnSettingDone);
+        var ads = Button(scene, card.Object, "ButtonAdverts", MainMenuScript.AdvertsOnText, BottomLeft, new Vector2(24f, -36f), new Vector2(200f, 48f), menu.OnClick_btnAdverts);
+        ads.Pivot = BottomLeft;
+        ads.FontSize = 20f;
+        ads.Color = Subtle;
+        menu.btnAdverts = ads;
     }
 
     // A mode button with its gesture picture, help line and the tick shown when it is the chosen mode.
