@@ -67,6 +67,7 @@ public sealed class MainMenuScript : Component
     private IGameServicesClient? games;
     private IAnalyticsClient? analytics;
     private LocalGameServices? promptOwner;
+    private int loginsWaiting;
 
     /// <summary>The map card highlighted in the map choice, not yet applied.</summary>
     public int HighlightedMap => selectedMapIndex;
@@ -98,7 +99,21 @@ public sealed class MainMenuScript : Component
     public void InitAnalytics()
     {
         analytics = Host.Services.Get<IAnalyticsClient>();
-        if (analytics != null) AnalyticsStart.ForMenu(analytics, Host.MainThread, Log, SetDebug);
+        if (analytics == null) return;
+        var client = analytics;
+        AnalyticsStart.ForMenu(client, Host.MainThread, Log, text =>
+        {
+            SetDebug(text);
+            // a sign-in that answered before the check had its login event kept back until now
+            for (; loginsWaiting > 0; loginsWaiting--) client.LogEvent(AnalyticsEvents.Login);
+        });
+    }
+
+    private void LogLoginEvent()
+    {
+        if (analytics == null) return;
+        if (analytics.IsCollectionEnabled) analytics.LogEvent(AnalyticsEvents.Login);
+        else loginsWaiting++;
     }
 
     private void StartGameServices()
@@ -129,7 +144,7 @@ public sealed class MainMenuScript : Component
                 Log.Info("Login failed");
                 return;
             }
-            analytics?.LogEvent(AnalyticsEvents.Login);
+            LogLoginEvent();
             // the menu may be gone by the time the answer comes
             if (!Exists) return;
             if (textDebug != null) textDebug.Text += ";" + ";Username: " + client.CurrentUser?.DisplayName;
