@@ -70,6 +70,7 @@ public sealed class MenuSignInTests
     {
         var (m, c) = Start();
         using var _ = m;
+        WaitForEvents(m, c, AnalyticsEvents.AppOpen, 1); // its status line comes first
         Assert.True(Dialog(m).IsOpen);
         Assert.Equal(NameDialogScript.Placeholder, m.Widget<Label>("TextName").Text);
 
@@ -90,7 +91,6 @@ public sealed class MenuSignInTests
         Assert.False(Dialog(m).IsOpen);
         Assert.Equal("Ann Lee", c.Games.CurrentUser!.DisplayName);
         Assert.EndsWith(";;Username: Ann Lee", m.Menu.textDebug!.Text);
-        WaitForEvents(m, c, AnalyticsEvents.AppOpen, 1);
         WaitForEvents(m, c, AnalyticsEvents.Login, 1);
         Assert.True(c.Analytics.IsCollectionEnabled);
 
@@ -167,7 +167,7 @@ public sealed class MenuSignInTests
         store.SetInt(MyPreferences.KeyHighScoreMap0, 4321);
         var c = new Clients();
         using var m = new MenuFixture(store, h => c.Register(h));
-        m.Frames(1);
+        WaitForEvents(m, c, AnalyticsEvents.AppOpen, 1); // its status line is written first
         m.Frames(1, InputFrame.Back); // no name at the first start
         m.Frames(2);
 
