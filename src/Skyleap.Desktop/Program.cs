@@ -22,6 +22,7 @@ public static class Program
         if (options == null) return prepareExit;
 
         if (options.ArtSheet != null) return Art.ArtSheet.Write(options.ArtSheet, stderr);
+        if (options.Events) return PrintEvents(options, stdout, stderr);
 
         // Raylib dies with a segfault when there is no display; say so before touching it.
         if (!options.Headless && !WindowMode.HasDisplay())
@@ -45,6 +46,15 @@ public static class Program
             session.Log.Error("crash: " + e);
             return Crashed;
         }
+    }
+
+    // reads the data folder like a run would (its lock too), prints, and closes it again
+    private static int PrintEvents(GameOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        using var session = GameSession.Open(options, stderr, out int exitCode);
+        if (session == null) return exitCode;
+        stdout.Write(session.Analytics?.FormatTable(CommandLine.EventsShown) ?? "");
+        return 0;
     }
 
     private static IReadOnlyCollection<string> SceneNames()

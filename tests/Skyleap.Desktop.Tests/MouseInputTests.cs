@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skyleap.Desktop.Window;
+using Raylib_cs;
 using Skyleap.Engine;
+using Skyleap.Engine.Ui;
 
 namespace Skyleap.Desktop.Tests;
 
@@ -76,5 +78,42 @@ public class MouseInputTests
         Assert.True(m.Next(Host).ApplicationPaused);
         m.Observe(false, At, false, unfocused: false);
         Assert.False(m.Next(Host).ApplicationPaused);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Tab, false, NavKey.Next)]
+    [InlineData(KeyboardKey.Tab, true, NavKey.Previous)]
+    [InlineData(KeyboardKey.Down, false, NavKey.Next)]
+    [InlineData(KeyboardKey.Right, false, NavKey.Next)]
+    [InlineData(KeyboardKey.Up, false, NavKey.Previous)]
+    [InlineData(KeyboardKey.Left, true, NavKey.Previous)]
+    [InlineData(KeyboardKey.Enter, false, NavKey.Activate)]
+    [InlineData(KeyboardKey.KpEnter, false, NavKey.Activate)]
+    [InlineData(KeyboardKey.Space, false, NavKey.Activate)]
+    [InlineData(KeyboardKey.Backspace, false, NavKey.Erase)]
+    [InlineData(KeyboardKey.A, false, NavKey.None)]
+    public void Keys_map_to_keyboard_commands(KeyboardKey key, bool shift, NavKey expected) =>
+        Assert.Equal(expected, MouseInput.CommandOf(key, shift));
+
+    [Fact]
+    public void Quick_keys_reach_one_frame_each_and_typing_is_bounded_per_frame_without_losing_letters()
+    {
+        var m = new MouseInput();
+        // three keys tapped and released inside one draw, then twenty letters, a control character and an emoji
+        m.Key(NavKey.Next);
+        m.Key(NavKey.Next);
+        m.Key(NavKey.Activate);
+        foreach (char c in "abcdefghijklmno") m.Typed(c);
+        m.Typed(0x1F98A); // a fox: two UTF-16 characters, which must not be split across frames
+        m.Typed(7);
+        m.Typed(0xD800); // half a pair is no character
+        foreach (char c in "pqrs") m.Typed(c);
+        m.Observe(false, At, back: false, unfocused: false);
+
+        var frames = Enumerable.Range(0, 4).Select(_ => m.Next(Host)).ToList();
+        Assert.Equal([NavKey.Next, NavKey.Next, NavKey.Activate, NavKey.None], frames.Select(f => f.Nav));
+        Assert.Equal("abcdefghijklmno", frames[0].Text);
+        Assert.Equal("\U0001F98Apqrs", frames[1].Text);
+        Assert.Null(frames[2].Typed);
     }
 }

@@ -58,7 +58,30 @@ public class ProgramCliTests
         { "--report: /dev/full is a device, not a file", ["--report", "/dev/full"] },
         { "--record: the folder {tmp}/missing does not exist", ["--record", "{tmp}/missing/run.replay"] },
         { "--art-sheet: the folder {tmp}/missing does not exist", ["--art-sheet", "{tmp}/missing/sheet.png"] },
+        { "--events only prints the recorded events; it cannot be used with --headless", ["--events"] },
+        { "unknown option or value 'yes'", ["--no-ads", "yes"] },
     };
+
+    [Fact]
+    public void Events_prints_what_a_session_recorded_as_a_table_without_a_display_and_exits_0()
+    {
+        using var dir = new TempDir();
+        var data = dir.Sub("data");
+        var play = ProgramRunner.Run(dir, ["--headless", "--bot", "--scene", "MainMenu", "--frames", "30", "--data-dir", data, "--no-ads", "--debug"], withoutDisplay: true);
+        Assert.True(play.ExitCode == 0, play.ToString());
+        Assert.Contains("signed in as Autoplayer", play.Stderr);
+
+        var events = ProgramRunner.Run(dir, ["--events", "--data-dir", data], withoutDisplay: true);
+        Assert.True(events.ExitCode == 0, events.ToString());
+        var lines = events.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("time (UTC)", lines[0]);
+        Assert.Contains(lines, l => l.Contains(" app_open "));
+        Assert.Contains(lines, l => l.Contains(" login"));
+
+        var empty = ProgramRunner.Run(dir, ["--events", "--data-dir", dir.Sub("fresh")], withoutDisplay: true);
+        Assert.True(empty.ExitCode == 0, empty.ToString());
+        Assert.Contains("(no events recorded)", empty.Stdout);
+    }
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]

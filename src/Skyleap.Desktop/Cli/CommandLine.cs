@@ -17,6 +17,9 @@ public static class CommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>How many of the latest analytics events --events prints.</summary>
+    public const int EventsShown = 20;
+
     /// <summary>The smallest window the layout still reads in.</summary>
     public static readonly WindowSize MinWindow = new(320, 180);
 
@@ -74,6 +77,9 @@ public static class CommandLine
             Description = "Play a recorded FILE back with its seed, scene and settings (your saves are not used).",
             HelpName = "FILE",
         };
+        var noAds = new Option<bool>("--no-ads") { Description = "No house adverts in this session." };
+        var events = new Option<bool>("--events") { Description = $"Print the latest {EventsShown} analytics events recorded in the data folder, and exit." };
+        var debug = new Option<bool>("--debug") { Description = "Draw the developer status lines." };
         var artSheet = new Option<string?>("--art-sheet") { Hidden = true, HelpName = "FILE" };
         var gallery = new Option<bool>("--gallery") { Hidden = true };
 
@@ -81,9 +87,9 @@ public static class CommandLine
         {
             if (r.GetValueOrDefault<string?>() is { } f && !File.Exists(f)) r.AddError($"--font: no such file: {f}");
         });
-        foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, gallery })
+        foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, gallery, noAds, events, debug })
             flag.Arity = ArgumentArity.Zero; // "--mute yes" is a mistake, not a value to parse
-        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, report, screenshot, uncapped, bot, record, replay, artSheet, gallery })
+        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, report, screenshot, uncapped, bot, record, replay, noAds, events, debug, artSheet, gallery })
             root.Add(o);
 
         var parsed = root.Parse(args, Parsing);
@@ -101,6 +107,17 @@ public static class CommandLine
             if (parsed.GetValue(record) != null) errors.Add("--replay cannot be used with --record.");
             if (parsed.GetValue(seed) != null || parsed.GetValue(scene) != null)
                 errors.Add("--replay takes the seed and scene from the file; --seed and --scene cannot be given with it.");
+        }
+        if (errors.Count == 0 && parsed.GetValue(events))
+        {
+            var others = new (Option Option, bool Given)[]
+            {
+                (headless, parsed.GetValue(headless)), (bot, parsed.GetValue(bot)), (replay, parsed.GetValue(replay) != null),
+                (record, parsed.GetValue(record) != null), (report, parsed.GetValue(report) != null),
+                (screenshot, parsed.GetValue(screenshot) != null), (frames, parsed.GetValue(frames) != null),
+            };
+            foreach (var (option, given) in others)
+                if (given) errors.Add($"--events only prints the recorded events; it cannot be used with {option.Name}.");
         }
         if (errors.Count > 0)
         {
@@ -155,6 +172,9 @@ public static class CommandLine
             ReplayFile = parsed.GetValue(replay),
             ArtSheet = parsed.GetValue(artSheet),
             Gallery = parsed.GetValue(gallery),
+            NoAds = parsed.GetValue(noAds),
+            Events = parsed.GetValue(events),
+            Debug = parsed.GetValue(debug),
         }, 0);
     }
 

@@ -58,6 +58,15 @@ public sealed record GameOptions
     /// <summary>That file, read by <see cref="Startup.InputSetup.Prepare"/> before anything else starts.</summary>
     public ReplayFile? Replay { get; init; }
 
+    /// <summary>--no-ads: no house adverts in this session, whatever the setting says.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>--events: print the latest analytics events and exit.</summary>
+    public bool Events { get; init; }
+
+    /// <summary>--debug: draw the developer status lines.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Developer aid: writes every sprite into one PNG and exits.</summary>
     public string? ArtSheet { get; init; }
 

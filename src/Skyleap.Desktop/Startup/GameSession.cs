@@ -1,18 +1,29 @@
 using Skyleap.Desktop.Cli;
 using Skyleap.Engine;
 using Skyleap.Engine.Storage;
+using Skyleap.Menu;
 using Skyleap.Scenes;
+using Skyleap.Services;
 
 namespace Skyleap.Desktop.Startup;
 
 /// <summary>
 /// The log, the data folder and the host of one run, opened in that order and closed in reverse.
 /// A data folder held by another copy of the game ends the start with exit code 3 before any data
-/// is read or written.
+/// is read or written. The game-services, advert and analytics clients work on the save file's
+/// connection; a run whose input is recorded or replayed, or that has no saves, keeps them in
+/// memory and never asks for a name (it signs in under a fixed one), so a replay meets the same
+/// profiles and boards as its recording.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     public const int FolderInUseExit = 3;
+
+    /// <summary>The profile of runs that keep the services in memory (recordings, replays, runs without saves).</summary>
+    public const string IsolatedPlayerName = "Test Pilot";
+
+    /// <summary>The autoplayer's profile when it plays on real saves.</summary>
+    public const string BotPlayerName = "Autoplayer";
 
     private readonly TextWriter? logFile;
     private readonly StoreOpenResult? store;
@@ -63,11 +74,28 @@ public sealed class GameSession : IDisposable
         var settings = options.Replay?.CreateSettingsStore() ?? store?.Store ?? ScratchStore();
         var host = new GameHost(options.Seed, settings, log) { RethrowComponentErrors = false };
         if (store?.PlayerNotice != null) host.AddPlayerNotice(store.PlayerNotice);
+        RegisterServices(options, host, isolated: scratch || options.RecordFile != null, store);
         GameScenes.Register(host);
         if (options.Gallery) Debug.GalleryScene.Register(host);
         exitCode = 0;
         return new GameSession(log, logFile, store, folder, host, options.Gallery ? Debug.GalleryScene.Name : options.Scene ?? GameScenes.StartScene);
     }
+
+    private static void RegisterServices(GameOptions options, GameHost host, bool isolated, StoreOpenResult? store)
+    {
+        bool advertsOn = MyPreferences.AdvertsOn(host.Settings);
+        ServicesSetup.Register(host, isolated ? null : store?.Connection, advertsOn,
+            () => HouseCards.ForPlayer(host.Settings, host.Clock.FrameCount / 600));
+        if (options.NoAds) host.Services.Get<HouseAdverts>()!.SwitchedOffForSession = true;
+        host.Services.Set(new StatusLines { Shown = options.Debug });
+        // nobody types at a recording's or a replay's dialog: both sign in the same way, without one
+        var games = host.Services.Get<LocalGameServices>()!;
+        if (isolated) games.NamePrompt = new FixedNamePrompt(IsolatedPlayerName);
+        else if (options.Bot) games.NamePrompt = new FixedNamePrompt(BotPlayerName);
+    }
+
+    /// <summary>The analytics client of this session (for --events).</summary>
+    public LocalAnalytics? Analytics => Host.Services.Get<LocalAnalytics>();
 
     // nobody reads the first-run tips in a headless run, and they would pause it
     private static MemorySettingsStore ScratchStore()
@@ -94,6 +122,9 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        // before the store: they may share its connection, and own one of their own otherwise
+        Host.Services.Get<LocalGameServices>()?.Dispose();
+        Host.Services.Get<LocalAnalytics>()?.Dispose();
         store?.Dispose();
         Log.Info("exit: data folder closed");
         logFile?.Dispose();

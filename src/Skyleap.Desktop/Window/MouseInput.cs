@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Skyleap.Engine;
+using Skyleap.Engine.Ui;
 
 namespace Skyleap.Desktop.Window;
 
@@ -10,6 +12,9 @@ namespace Skyleap.Desktop.Window;
 /// <see cref="ButtonEventHook"/>), queued, and handed to logical frames in order: a press and the
 /// release after it go to the same frame, so a tap shorter than a frame is still a click, and a
 /// draw that runs no logical frame keeps its events for the next one.
+/// Keys come from raylib's key and character queues, which keep a tap released before the draw:
+/// keyboard commands are queued and handed out one per logical frame, typed characters up to
+/// <see cref="InputFrame.MaxTypedPerFrame"/> per frame, the rest kept for the next.
 /// </summary>
 public sealed class MouseInput : IInputProvider
 {
@@ -21,6 +26,12 @@ public sealed class MouseInput : IInputProvider
     private bool pendingBack, held, paused;
     private bool queuedHeld, logicalHeld;
     private Vector2 position;
+    private const int KeyCapacity = 16;
+    private const int TypedCapacity = 64;
+
+    private readonly NavKey[] keys = new NavKey[KeyCapacity];
+    private int keyHead, keyCount;
+    private readonly StringBuilder typed = new();
     private bool hookTried;
     private ButtonEventHook? hook;
 
@@ -42,8 +53,15 @@ public sealed class MouseInput : IInputProvider
         }
         // the key queue keeps presses that were released again before this draw
         bool back = false;
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int key; (key = Raylib.GetKeyPressed()) != 0;)
-            back |= key == (int)KeyboardKey.Escape;
+        {
+            if (key == (int)KeyboardKey.Escape) back = true;
+            else Key(CommandOf((KeyboardKey)key, shift));
+        }
+        // a held Backspace keeps erasing; the queue above holds first presses only
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Key(NavKey.Erase);
+        for (int c; (c = Raylib.GetCharPressed()) != 0;) Typed(c);
         Observe(Raylib.IsMouseButtonDown(MouseButton.Left), letterbox.ToCanvasYUp(Raylib.GetMousePosition()), back, !Raylib.IsWindowFocused());
     }
 
@@ -55,6 +73,35 @@ public sealed class MouseInput : IInputProvider
         queue[(head + count) % Capacity] = press;
         count++;
         queuedHeld = press;
+    }
+
+    /// <summary>The keyboard command of a key, or none.</summary>
+    public static NavKey CommandOf(KeyboardKey key, bool shift) => key switch
+    {
+        KeyboardKey.Tab => shift ? NavKey.Previous : NavKey.Next,
+        KeyboardKey.Down or KeyboardKey.Right => NavKey.Next,
+        KeyboardKey.Up or KeyboardKey.Left => NavKey.Previous,
+        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => NavKey.Activate,
+        KeyboardKey.Backspace => NavKey.Erase,
+        _ => NavKey.None,
+    };
+
+    /// <summary>One keyboard command, queued for the next logical frame without one.</summary>
+    public void Key(NavKey key)
+    {
+        if (key is NavKey.None or NavKey.Back) return;
+        if (keyCount == KeyCapacity) return; // a burst beyond this is dropped, never reordered
+        keys[(keyHead + keyCount) % KeyCapacity] = key;
+        keyCount++;
+    }
+
+    /// <summary>One typed character, as a Unicode code point; control characters and non-characters are dropped.</summary>
+    public void Typed(int codepoint)
+    {
+        if (!Rune.IsValid(codepoint)) return;
+        var rune = new Rune(codepoint);
+        if (!TypedText.IsTypable(rune) || typed.Length + rune.Utf16SequenceLength > TypedCapacity) return;
+        typed.Append(rune.ToString());
     }
 
     /// <summary>The rest of what one drawn frame saw.</summary>
@@ -90,7 +137,25 @@ public sealed class MouseInput : IInputProvider
         }
         bool back = pendingBack;
         pendingBack = false;
-        return new InputFrame(down, up, logicalHeld, position, back, paused);
+        var nav = NavKey.None;
+        if (keyCount > 0)
+        {
+            nav = keys[keyHead];
+            keyHead = (keyHead + 1) % KeyCapacity;
+            keyCount--;
+        }
+        return new InputFrame(down, up, logicalHeld, position, back, paused, nav, TakeTyped());
+    }
+
+    // at most a frame's worth, never half a surrogate pair
+    private string? TakeTyped()
+    {
+        if (typed.Length == 0) return null;
+        int n = Math.Min(typed.Length, InputFrame.MaxTypedPerFrame);
+        if (n < typed.Length && char.IsHighSurrogate(typed[n - 1])) n--;
+        var text = typed.ToString(0, n);
+        typed.Remove(0, n);
+        return text;
     }
 
     private bool Peek() => queue[head];

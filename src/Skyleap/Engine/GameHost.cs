@@ -135,7 +135,8 @@ public sealed class GameHost : IDisposable
         var input = pendingInput;
         pendingInput = InputFrame.None with { PointerHeld = input.PointerHeld && !input.PointerUp, PointerPosition = input.PointerPosition };
         bool taken = Ui.HandlePointer(scene, input);
-        Input.Apply(input, taken);
+        bool navTaken = Ui.HandleKeys(scene, input);
+        Input.Apply(input, taken, navTaken);
         if (input.ApplicationPaused != lastPaused)
         {
             lastPaused = input.ApplicationPaused;

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Skyleap.Engine.Ui;
 
 namespace Skyleap.Engine;
 
 /// <summary>
 /// The input of one logical frame: what the desktop reads from the window, what tests script and
 /// what a replay file holds. Positions are canvas pixels with the origin bottom-left, y up.
+/// <see cref="Nav"/> is at most one keyboard command; <see cref="Typed"/> the characters typed
+/// (at most <see cref="MaxTypedPerFrame"/>, no control characters: see <see cref="TypedText"/>).
 /// </summary>
 public readonly record struct InputFrame(
     bool PointerDown,
@@ -12,8 +15,13 @@ public readonly record struct InputFrame(
     bool PointerHeld,
     Vector2 PointerPosition,
     bool BackPressed,
-    bool ApplicationPaused)
+    bool ApplicationPaused,
+    NavKey Nav = NavKey.None,
+    string? Typed = null)
 {
+    /// <summary>A frame carries at most this many typed UTF-16 characters; the window keeps the rest for the next.</summary>
+    public const int MaxTypedPerFrame = 16;
+
     public static readonly InputFrame None = default;
 
     public static InputFrame Press(float x, float y) => new(true, false, true, new Vector2(x, y), false, false);
@@ -23,4 +31,13 @@ public readonly record struct InputFrame(
     public static InputFrame Release(float x, float y) => new(false, true, false, new Vector2(x, y), false, false);
 
     public static InputFrame Back => new(false, false, false, Vector2.Zero, true, false);
+
+    /// <summary>A keyboard command and nothing else.</summary>
+    public static InputFrame Key(NavKey key) => None with { Nav = key };
+
+    /// <summary>Typed characters and nothing else.</summary>
+    public static InputFrame Type(string text) => None with { Typed = text };
+
+    /// <summary>The typed characters, never null.</summary>
+    public string Text => Typed ?? "";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyleap.Engine.Ui;
 
 namespace Skyleap.Engine;
 
@@ -23,17 +24,29 @@ public sealed class InputState
 
     public bool ApplicationPaused { get; private set; }
 
+    /// <summary>This frame's keyboard command, unless the UI used it (moved the focus or pressed the focused button).</summary>
+    public NavKey Nav { get; private set; }
+
+    /// <summary>This frame's keyboard command, whether or not the UI used it.</summary>
+    public NavKey NavRaw { get; private set; }
+
+    /// <summary>What was typed this frame: printable characters only, never null.</summary>
+    public string Typed { get; private set; } = "";
+
     internal InputFrame Current { get; private set; }
 
-    internal void Apply(in InputFrame frame, bool pressTakenByUi)
+    internal void Apply(in InputFrame frame, bool pressTakenByUi, bool navTakenByUi = false)
     {
+        NavRaw = frame.Nav == NavKey.Back ? NavKey.None : frame.Nav;
+        Nav = navTakenByUi ? NavKey.None : NavRaw;
+        Typed = TypedText.Clean(frame.Typed);
         Current = frame;
         PointerDownRaw = frame.PointerDown;
         PointerDown = frame.PointerDown && !pressTakenByUi;
         PointerUp = frame.PointerUp;
         PointerHeld = frame.PointerHeld;
         PointerPosition = frame.PointerPosition;
-        BackPressed = frame.BackPressed;
+        BackPressed = frame.BackPressed || frame.Nav == NavKey.Back;
         ApplicationPaused = frame.ApplicationPaused;
     }
 }

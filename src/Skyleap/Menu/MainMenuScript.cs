@@ -1,13 +1,15 @@
 using System.Numerics;
 using Skyleap.Engine;
 using Skyleap.Engine.Ui;
+using Skyleap.Services;
 
 namespace Skyleap.Menu;
 
 /// <summary>
 /// The main menu: the record of the applied map and the coins, the map choice, the control mode,
 /// the shop, the credits, play and quit. One panel shows at a time in place of the main panel; the
-/// shop hint, the quit question and the message box open over whatever is showing.
+/// shop hint, the quit question, the name dialog and the message box open over whatever is showing.
+/// At its start it also starts the analytics and signs the player in (may ask for a name once).
 /// </summary>
 public sealed class MainMenuScript : Component
 {
@@ -50,6 +52,23 @@ public sealed class MainMenuScript : Component
     /// <summary>Keyboard focus; its marker is set by the scene.</summary>
     public FocusRing? focus;
 
+    /// <summary>The dialog that asks for a player name when a sign-in needs one.</summary>
+    public NameDialogScript? nameDialog;
+
+    /// <summary>The settings panel's switch for the house adverts; its caption says the state.</summary>
+    public Button? btnAdverts;
+
+    public const string AdvertsOnText = "Adverts: on";
+    public const string AdvertsOffText = "Adverts: off";
+
+    /// <summary>The leaderboard screen.</summary>
+    public LeaderboardPanelScript? leaderboardPanel;
+
+    private IGameServicesClient? games;
+    private IAnalyticsClient? analytics;
+    private LocalGameServices? promptOwner;
+    private int loginsWaiting;
+
     /// <summary>The map card highlighted in the map choice, not yet applied.</summary>
     public int HighlightedMap => selectedMapIndex;
 
@@ -64,6 +83,121 @@ public sealed class MainMenuScript : Component
         int m = Prefs.GetSelectedMapIndex();
         OnClick_SelectMap(m);
         SetMap(m);
+        if (textDebug != null) textDebug.Object.SetActive(StatusLines.AreShown(Host));
+        InitAnalytics();
+        StartGameServices();
+        LogIn(false);
+    }
+
+    public override void OnDestroy()
+    {
+        if (games != null) games.LeaderboardRequested -= OnLeaderboardRequested;
+        if (promptOwner != null && ReferenceEquals(promptOwner.NamePrompt, nameDialog)) promptOwner.NamePrompt = null;
+    }
+
+    /// <summary>Starts the analytics dependency check; when ready, collection goes on and the app-open event is logged.</summary>
+    public void InitAnalytics()
+    {
+        analytics = Host.Services.Get<IAnalyticsClient>();
+        if (analytics == null) return;
+        var client = analytics;
+        AnalyticsStart.ForMenu(client, Host.MainThread, Log, text =>
+        {
+            SetDebug(text);
+            // a sign-in that answered before the check had its login event kept back until now
+            for (; loginsWaiting > 0; loginsWaiting--) client.LogEvent(AnalyticsEvents.Login);
+        });
+    }
+
+    private void LogLoginEvent()
+    {
+        if (analytics == null) return;
+        if (analytics.IsCollectionEnabled) analytics.LogEvent(AnalyticsEvents.Login);
+        else loginsWaiting++;
+    }
+
+    private void StartGameServices()
+    {
+        games = Host.Services.Get<IGameServicesClient>();
+        if (games == null) return;
+        games.Initialize(GameServicesConfiguration.Default);
+        games.DebugLog = true;
+        games.Activate();
+        games.LeaderboardRequested += OnLeaderboardRequested;
+        // the menu's dialog asks for the name, unless the program put another prompt in place
+        if (Host.Services.Get<LocalGameServices>() is { NamePrompt: null } local && nameDialog != null)
+        {
+            local.NamePrompt = nameDialog;
+            promptOwner = local;
+        }
+    }
+
+    /// <summary>Signs in; with <paramref name="force"/> it may ask every time, then reports the record and opens the board.</summary>
+    public bool LogIn(bool force)
+    {
+        var client = games;
+        if (client == null) return false;
+        client.SignIn(force ? SignInInteractivity.CanPromptAlways : SignInInteractivity.CanPromptOnce, status =>
+        {
+            if (status != SignInStatus.Success)
+            {
+                Log.Info("Login failed");
+                return;
+            }
+            LogLoginEvent();
+            // the menu may be gone by the time the answer comes
+            if (!Exists) return;
+            if (textDebug != null) textDebug.Text += ";" + ";Username: " + client.CurrentUser?.DisplayName;
+            if (!force) return;
+            AddScoreToLeaderBoard(Prefs.GetHighScore());
+            client.ShowLeaderboard(leaderboard);
+        });
+        return true;
+    }
+
+    /// <summary>The leaderboard button: the applied map's board, signing in first when needed.</summary>
+    public void OnClick_btnLeaderboard()
+    {
+        if (games == null) return;
+        if (games.IsSignedIn) games.ShowLeaderboard(leaderboard);
+        else LogIn(true);
+    }
+
+    /// <summary>Applies map <paramref name="no"/> and opens its board; the coming-soon card only shows its message.</summary>
+    public void ShowLeaderboard(int no)
+    {
+        OnClick_SelectMap(no);
+        if (no == ComingSoonMap || no < 0 || no >= levelList.Count) return;
+        SetMap(no);
+        OnClick_btnLeaderboard();
+    }
+
+    /// <summary>Reports a value to the applied map's board, when someone is signed in.</summary>
+    public void AddScoreToLeaderBoard(long my_score)
+    {
+        if (games is not { IsSignedIn: true } client) return;
+        var board = leaderboard;
+        client.ReportScore(my_score, board, ok =>
+        {
+            Log.Info(ok ? "Update Score Success" : "Update Score Fail");
+            SetDebug(ok ? $"update score ok : {board} : {my_score}" : "update score failed");
+        });
+    }
+
+    // the client's leaderboard screen is ours: the panel, in place of the main panel
+    private void OnLeaderboardRequested(string? boardId)
+    {
+        if (!Exists || leaderboardPanel == null) return;
+        leaderboardPanel.closed = () => Show(panelMain, true);
+        leaderboardPanel.Open(boardId ?? leaderboard);
+        Show(panelMain, false);
+    }
+
+    public void OnClick_btnLeaderboardClose() => leaderboardPanel?.OnClick_btnClose();
+
+    private void SetDebug(string text)
+    {
+        if (Exists && textDebug != null) textDebug.Text = text;
     }
 
     public override void Update()
@@ -81,23 +215,16 @@ public sealed class MainMenuScript : Component
             focus?.Sync();
             return;
         }
-        var root = TopPanel();
-        if (root != null) focus?.Handle(key, root);
-    }
-
-    // The panel that the keyboard works on: the topmost one open.
-    private SceneObject? TopPanel()
-    {
-        if (messageBox is { IsOpen: true }) return messageBox.Object;
-        foreach (var p in new[] { panelConfirmQuit, panelTipsShop, panelSetting, shopPanel?.Object, panelCredits, panelSelectMap })
-            if (p is { ActiveSelf: true }) return p;
-        return panelMain;
+        Host.Ui.Key(Scene, key);
+        focus?.Sync();
     }
 
     // The back key closes what is on top; on the main panel it asks whether to quit.
     private void Back()
     {
         if (messageBox is { IsOpen: true }) messageBox.OnClick_btnOk();
+        else if (nameDialog is { IsOpen: true }) nameDialog.OnClick_btnCancel();
+        else if (leaderboardPanel is { IsOpen: true }) leaderboardPanel.OnClick_btnClose();
         else if (Shown(panelConfirmQuit)) OnClick_btnQuitCancel();
         else if (Shown(panelTipsShop)) OnClick_btnTipsShopClose();
         else if (Shown(panelSetting)) OnClick_btnSettingDone();
@@ -180,8 +307,20 @@ public sealed class MainMenuScript : Component
     public void OnClick_btnSetting()
     {
         ShowControlMode(Prefs.GetControlType() == MyPreferences.CONTROL_PULL);
+        ShowAdvertsSetting();
         Show(panelSetting, true);
         Show(panelMain, false);
+    }
+
+    public void OnClick_btnAdverts()
+    {
+        Prefs.SetAdvertsOn(!Prefs.GetAdvertsOn());
+        ShowAdvertsSetting();
+    }
+
+    private void ShowAdvertsSetting()
+    {
+        if (btnAdverts != null) btnAdverts.Text = Prefs.GetAdvertsOn() ? AdvertsOnText : AdvertsOffText;
     }
 
     public void OnClick_btnPullMode()

@@ -28,6 +28,9 @@ public sealed class MyPreferences : Component
     public const string KeyTipsDeadlyPlant = "TIPS-DPLANT";
     public const string KeyLoginCancel = "LOGINCANCEL";
 
+    /// <summary>1 (the default) shows the house adverts, 0 turns them off.</summary>
+    public const string KeyAdverts = "ADS";
+
     /// <summary>A purchase under way: the item and its new level, written before the coins move.</summary>
     public const string KeyPurchaseLevel = "BUY-LEVEL";
 
@@ -151,6 +154,18 @@ public sealed class MyPreferences : Component
     public bool IsLoginCanceled() => Store.GetInt(KeyLoginCancel, 0) != 0;
 
     public void SetLoginCanceled(bool cancel) => Store.SetInt(KeyLoginCancel, cancel ? 1 : 0);
+
+    /// <summary>Whether the house adverts are on in <paramref name="store"/> (read by the program before any scene).</summary>
+    public static bool AdvertsOn(ISettingsStore store) => store.GetInt(KeyAdverts, 1) != 0;
+
+    public bool GetAdvertsOn() => AdvertsOn(Store);
+
+    /// <summary>Saves the adverts setting; it takes effect at once.</summary>
+    public void SetAdvertsOn(bool on)
+    {
+        Store.SetInt(KeyAdverts, on ? 1 : 0);
+        if (Host.Services.Get<Services.HouseAdverts>() is { } adverts) adverts.Enabled = on;
+    }
 
     public int GetTabletGreenLevel() => levelTabletGreen;
     public int GetTabletRedLevel() => levelTabletRed;

@@ -50,6 +50,8 @@ public static class MainMenuScene
         BuildSelectMap(scene, ui.Object, menu);
         BuildShopHint(scene, ui.Object, menu);
         BuildConfirmQuit(scene, ui.Object, menu);
+        menu.leaderboardPanel = LeaderboardPanel.Build(scene, ui.Object);
+        menu.nameDialog = NameDialog.Build(scene, ui.Object);
         var box = BuildMessageBox(scene, ui.Object);
         menu.messageBox = box;
         menu.shopPanel!.messageBox = box;
@@ -58,7 +60,8 @@ public static class MainMenuScene
         marker.BorderColor = Palette.Gold;
         marker.BorderWidth = 4f;
         marker.Object.SetActive(false);
-        menu.focus = new FocusRing(scene, marker);
+        menu.focus = scene.Host.Ui.FocusOf(scene);
+        menu.focus.Marker = marker;
     }
 
     private static void BuildBackdrops(Scene scene, MainMenuScript menu)
@@ -107,8 +110,10 @@ public static class MainMenuScene
         var play = Button(scene, main.Object, "ButtonPlay", MenuTexts.Play, Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), menu.OnClick_btnPlay, SpriteIds.IconPlay);
         play.FontSize = 52f;
         play.CornerRadius = 55f;
-        var map = Button(scene, main.Object, "ButtonSelectMap", MenuTexts.Map, Centre, new Vector2(0f, 100f), new Vector2(260f, 64f), menu.OnClick_btnSelectMap, SpriteIds.IconMap);
+        var map = Button(scene, main.Object, "ButtonSelectMap", MenuTexts.Map, Centre, new Vector2(-140f, 100f), new Vector2(260f, 64f), menu.OnClick_btnSelectMap, SpriteIds.IconMap);
         map.Color = Palette.Calm;
+        var boards = Button(scene, main.Object, "ButtonLeaderboard", MenuTexts.Leaderboard, Centre, new Vector2(140f, 100f), new Vector2(260f, 64f), menu.OnClick_btnLeaderboard);
+        boards.Color = Palette.Calm;
 
         var row = new (string Name, string Text, string Icon, Action Click, Color4 Colour)[]
         {
@@ -138,7 +143,7 @@ public static class MainMenuScene
         menu.textDebug = debug;
     }
 
-    private static (Panel Dim, Panel Card) Modal(Scene scene, SceneObject ui, string name, Vector2 size)
+    internal static (Panel Dim, Panel Card) Modal(Scene scene, SceneObject ui, string name, Vector2 size)
     {
         var dim = Cover(scene, ui, name, Palette.Dim, blocks: true);
         var card = Card(scene, dim.Object, name + "Card", size);
@@ -147,7 +152,7 @@ public static class MainMenuScene
         return (dim, card);
     }
 
-    private static Button Close(Scene scene, SceneObject card, string name, string text, Action click)
+    internal static Button Close(Scene scene, SceneObject card, string name, string text, Action click)
     {
         var b = Button(scene, card, name, text, BottomCentre, new Vector2(0f, -28f), new Vector2(240f, 64f), click);
         b.Pivot = new Vector2(0.5f, 1f);
@@ -162,6 +167,11 @@ public static class MainMenuScene
         menu.imgPushMode = ModeButton(scene, card.Object, "ButtonPushMode", MenuTexts.Push, MenuTexts.PushHelp, SpriteIds.ModePush, -170f, menu.OnClick_btnPushMode);
         menu.imgPullMode = ModeButton(scene, card.Object, "ButtonPullMode", MenuTexts.Pull, MenuTexts.PullHelp, SpriteIds.ModePull, 170f, menu.OnClick_btnPullMode);
         Close(scene, card.Object, "ButtonSettingDone", MenuTexts.Done, menu.OnClick_btnSettingDone);
+        var ads = Button(scene, card.Object, "ButtonAdverts", MainMenuScript.AdvertsOnText, BottomLeft, new Vector2(24f, -36f), new Vector2(200f, 48f), menu.OnClick_btnAdverts);
+        ads.Pivot = BottomLeft;
+        ads.FontSize = 20f;
+        ads.Color = Subtle;
+        menu.btnAdverts = ads;
     }
 
     // A mode button with its gesture picture, help line and the tick shown when it is the chosen mode.

@@ -13,10 +13,10 @@ public static class MapCards
 
     public static readonly IReadOnlyList<MapCard> All = Array.AsReadOnly(new[]
     {
-        new MapCard(ForestScene, "board.forest", "Dusk Forest", new Color4(0.55f, 0.90f, 0.45f),
+        new MapCard(ForestScene, BoardIds.Forest, "Dusk Forest", new Color4(0.55f, 0.90f, 0.45f),
             "Leap over fire and fog under a warm evening sky.\nThe record counts distance and points.",
             SpriteIds.CardForest, SpriteIds.MenuBackdropForest),
-        new MapCard(SnowScene, "board.snow", "Frost Peaks", new Color4(0.60f, 0.85f, 1f),
+        new MapCard(SnowScene, BoardIds.Snow, "Frost Peaks", new Color4(0.60f, 0.85f, 1f),
             "Hop across icy ledges and dodge the snowball's spikes.\nThe record counts distance only.",
             SpriteIds.CardSnow, SpriteIds.MenuBackdropSnow),
         new MapCard("", "", "Coming Soon", new Color4(0.80f, 0.75f, 0.90f),

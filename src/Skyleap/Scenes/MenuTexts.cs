@@ -30,5 +30,14 @@ public static class MenuTexts
     public const string QuitYes = "Quit";
     public const string QuitNo = "Stay";
     public const string CreditsTitle = "Credits";
+    public const string Leaderboard = "Leaderboard";
+    public const string NameTitle = "Who is playing?";
+    public const string NameBody = "Your name goes on the leaderboards of this computer.";
+    public const string NameOk = "OK";
+    public const string NameCancel = "Cancel";
+    public const string LeaderboardClose = "Close";
+    public const string RankHeader = "#";
+    public const string NameHeader = "Player";
+    public const string BestHeader = "Best";
     public const string KeyboardHint = "Arrows or Tab move, Enter picks, Esc goes back";
 }

@@ -30,7 +30,16 @@ public class HouseAdverts : IAdvertClient
     }
 
     /// <summary>Off (a setting, --no-ads): nothing ever loads, so nothing is ever shown.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled && !SwitchedOffForSession;
+        set => enabled = value;
+    }
+
+    private bool enabled = true;
+
+    /// <summary>Off for the whole session whatever the setting says (the program's --no-ads).</summary>
+    public bool SwitchedOffForSession { get; set; }
 
     public int LoadFrames { get; }
 

@@ -1,3 +1,7 @@
+using Skyleap.Engine;
+using Skyleap.Menu;
+using Skyleap.Scenes;
+
 namespace Skyleap.Services;
 
 /// <summary>The house adverts' texts, built from where the player stands.</summary>
@@ -20,5 +24,43 @@ public static class HouseCards
         list.Add(new HouseCard(HouseCardKind.Tip, "Tip", tip));
         list.Add(new HouseCard(HouseCardKind.Leaderboard, "Leaderboards", "See where you rank on each map from the menu."));
         return list;
+    }
+
+    /// <summary>Short tips the tip card cycles through.</summary>
+    public static readonly IReadOnlyList<string> Tips = Array.AsReadOnly(new[]
+    {
+        "Chain pickups in the air: every one in a row is worth more.",
+        "Landing refills your power, so a short hop can save a run.",
+        "Hold the drag to slow time and read the arc before you let go.",
+        "Shields come from the shop: one touch of fire or ice is forgiven.",
+    });
+
+    /// <summary>The cards for the player in <paramref name="store"/> now: their map, the cheapest upgrade they can afford, a tip by turn.</summary>
+    public static IReadOnlyList<HouseCard> ForPlayer(ISettingsStore store, long turn)
+    {
+        int map = Math.Clamp(store.GetInt(MyPreferences.KeyMap, 0), 0, 1);
+        long money = Math.Max(0, store.GetInt(MyPreferences.KeyMoney, 0));
+        string? name = null;
+        int price = int.MaxValue;
+        var items = new (string Key, int Default, int[] Costs)[]
+        {
+            (MyPreferences.KeyTabletGreen, 1, ShopTable.Item12UpgradeCost),
+            (MyPreferences.KeyTabletRed, 1, ShopTable.Item12UpgradeCost),
+            (MyPreferences.KeyStarBlue, 0, ShopTable.Item3UpgradeCost),
+            (MyPreferences.KeyShieldFire, 0, ShopTable.Item45UpgradeCost),
+            (MyPreferences.KeyShieldIce, 0, ShopTable.Item45UpgradeCost),
+        };
+        for (int i = 0; i < items.Length; i++)
+        {
+            int level = Math.Clamp(store.GetInt(items[i].Key, items[i].Default), 0, MyPreferences.MaxUpgradeLevel);
+            // the last level has no next step (its price is 0)
+            if (level >= MyPreferences.MaxUpgradeLevel || level >= items[i].Costs.Length) continue;
+            int cost = items[i].Costs[level];
+            if (cost <= 0 || cost > money || cost >= price) continue;
+            price = cost;
+            name = ShopTable.Names[i];
+        }
+        var tip = Tips[(int)(Math.Abs(turn) % Tips.Count)];
+        return For(map, name, name == null ? 0 : price, tip);
     }
 }

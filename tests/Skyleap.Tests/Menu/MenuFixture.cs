@@ -21,10 +21,12 @@ internal sealed class MenuFixture : IDisposable
         return store;
     }
 
-    public MenuFixture(ISettingsStore? store = null)
+    /// <param name="services">registers clients on the host before the menu is built</param>
+    public MenuFixture(ISettingsStore? store = null, Action<GameHost>? services = null)
     {
         Store = store ?? Returning();
         Host = new GameHost(1, Store) { RethrowComponentErrors = true, Audio = Audio };
+        services?.Invoke(Host);
         Host.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         foreach (var card in MapCards.All.Take(MapCards.Playable))
             Host.RegisterScene(card.SceneName, s => s.CreateObject("stand-in for " + card.SceneName));
@@ -62,6 +64,11 @@ internal sealed class MenuFixture : IDisposable
     }
 
     public void Key(NavKey key) => Menu.OnKey(key);
+
+    /// <summary>A keyboard command through the frame's input, as the window delivers it.</summary>
+    public void Press(NavKey key) => Host.Frame(Dt, InputFrame.Key(key));
+
+    public void Type(string text) => Host.Frame(Dt, InputFrame.Type(text));
 
     public void OpenShop()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyleap.Engine;
 using Skyleap.Engine.Replay;
 using Skyleap.Engine.Storage;
+using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Run;
 using Skyleap.Scenes;
@@ -67,6 +68,11 @@ public sealed class ReplayTests : IDisposable
             InputFrame.Back,
             new(true, true, true, new Vector2(float.Epsilon, 720f), true, true),
             new(false, false, false, new Vector2(-0f, 1f / 3f), false, true),
+            InputFrame.Key(NavKey.Next),
+            InputFrame.Key(NavKey.Previous) with { PointerHeld = true, PointerPosition = new Vector2(5f, 6f) },
+            InputFrame.Key(NavKey.Erase),
+            new(true, false, true, new Vector2(7f, 8f), true, false, NavKey.Activate, "Zoë 5 ☃🦊%"),
+            InputFrame.Type("abcdefghijklmnop"),
         ];
         var path = PathOf("frames.replay");
         var store = new MemorySettingsStore();
@@ -90,11 +96,23 @@ public sealed class ReplayTests : IDisposable
     }
 
     private const string Head = "skyleap-replay 1\nseed 5\nscene Forest\n";
+    private const string Head2 = "skyleap-replay 2\nseed 5\nscene Forest\n";
 
     [Theory]
     [InlineData("", 1, "empty")]
     [InlineData("hello\n", 1, "not a replay file")]
-    [InlineData("skyleap-replay 2\nseed 5\nscene Forest\nend 0\n", 1, "version 2")]
+    [InlineData("skyleap-replay 3\nseed 5\nscene Forest\nend 0\n", 1, "version 3")]
+    [InlineData("skyleap-replay 0\nseed 5\nscene Forest\nend 0\n", 1, "version 0")]
+    // keyboard commands and typed text came with version 2: an old file cannot hold them
+    [InlineData(Head + "N 1 2\nend 1\n", 4, "unknown frame flag 'N'")]
+    [InlineData(Head + "- 1 2 abc\nend 1\n", 4, "FLAGS X Y")]
+    [InlineData(Head2 + "NA 1 2\nend 1\n", 4, "at most one keyboard command")]
+    [InlineData(Head2 + "- 1 2 a%2\nend 1\n", 4, "bad typed text")]
+    [InlineData(Head2 + "- 1 2 a b\nend 1\n", 4, "FLAGS X Y [TEXT]")]
+    [InlineData(Head2 + "- 1 2 a-b\nend 1\n", 4, "bad typed text")]
+    [InlineData(Head2 + "- 1 2 %C3\nend 1\n", 4, "not valid UTF-8")]
+    [InlineData(Head2 + "- 1 2 a%07\nend 1\n", 4, "cannot be typed")]
+    [InlineData(Head2 + "- 1 2 aaaaaaaaaaaaaaaaa\nend 1\n", 4, "at most 16 typed")]
     [InlineData("skyleap-replay 1\nscene Forest\n", 2, "seed")]
     [InlineData("skyleap-replay 1\n", 2, "ends where 'seed N'")]
     [InlineData("skyleap-replay 1\nseed five\nscene Forest\nend 0\n", 2, "bad seed")]
@@ -139,6 +157,22 @@ public sealed class ReplayTests : IDisposable
         AssertRejected(Head + "H " + new string('9', 200) + " 4\nend 1\n", 4, "bad pointer x");
         AssertRejected(Head + "H 0." + new string('0', 400) + "1 4\nend 1\n", 4, "longer than");
         AssertRejected(Head + new string('-', 10_000_000), 4, "longer than");
+    }
+
+    [Fact]
+    public void A_version_1_file_still_plays_and_a_new_recording_keeps_only_what_the_game_can_see()
+    {
+        var old = PathOf("old.replay");
+        File.WriteAllText(old, Head + "DH 3 4\nB 3 4\nend 2\n");
+        Assert.Equal([InputFrame.Press(3, 4), InputFrame.Back with { PointerPosition = new Vector2(3, 4) }], ReplayReader.Read(old).Frames);
+
+        // the writer drops what the input state would drop: control characters and the back key as a command
+        InputFrame[] frames = [InputFrame.Type("a\u0007b\u001b\n"), InputFrame.Key(NavKey.Back)];
+        var path = PathOf("cleaned.replay");
+        using (var writer = new ReplayWriter(path, new ReplayInput(frames), 1, "Forest", new MemorySettingsStore(), []))
+            for (int i = 0; i < frames.Length; i++) writer.Next(null!);
+        Assert.StartsWith("skyleap-replay 2\n", File.ReadAllText(path));
+        Assert.Equal([InputFrame.Type("ab"), InputFrame.Back], ReplayReader.Read(path).Frames);
     }
 
     [Fact]

@@ -117,3 +117,23 @@ public class HouseAdvertTests
         Assert.False(ad.LoadFailed); // off is no failure
     }
 }
+
+public class HouseCardSourceTests
+{
+    [Theory]
+    [InlineData(0, 0, 0, null)]          // nothing affordable: no upgrade card
+    [InlineData(1, 1200, 0, "Anti Green Virus")] // level 1 of the tablets costs 1200
+    [InlineData(1, 1500, 8, "Anti Red Virus")]   // green at its last level leaves red, same price
+    public void The_cards_promote_the_other_map_and_the_cheapest_upgrade_the_player_can_buy(int map, int money, int greenLevel, string? upgrade)
+    {
+        var store = new Skyleap.Engine.Storage.MemorySettingsStore();
+        store.SetInt(Skyleap.Menu.MyPreferences.KeyMap, map);
+        store.SetInt(Skyleap.Menu.MyPreferences.KeyMoney, money);
+        store.SetInt(Skyleap.Menu.MyPreferences.KeyTabletGreen, greenLevel);
+        var cards = HouseCards.ForPlayer(store, turn: 5);
+        Assert.Contains(map == 1 ? "Forest" : "Snow", cards[0].Title);
+        var card = cards.SingleOrDefault(c => c.Kind == HouseCardKind.Upgrade);
+        Assert.Equal(upgrade, card == null ? null : card.Text[..card.Text.IndexOf(" is yours", StringComparison.Ordinal)]);
+        Assert.Contains(cards, c => c.Kind == HouseCardKind.Tip && c.Text == HouseCards.Tips[1]);
+    }
+}

@@ -38,8 +38,8 @@ public static class ReplayReader
             throw lines.Error($"not a replay file: the first line must be '{ReplayFormat.Magic} {ReplayFormat.Version}'");
         if (!IsPlainNumber(head[1], allowFraction: false) || !int.TryParse(head[1], NumberStyles.None, ReplayFormat.Culture, out int version))
             throw lines.Error($"bad version '{head[1]}'");
-        if (version != ReplayFormat.Version)
-            throw lines.Error($"replay version {version} is not supported (this build reads version {ReplayFormat.Version})");
+        if (version < ReplayFormat.FirstVersion || version > ReplayFormat.Version)
+            throw lines.Error($"replay version {version} is not supported (this build reads versions {ReplayFormat.FirstVersion} to {ReplayFormat.Version})");
 
         var seedLine = Split(lines.Expect("the file ends where 'seed N' should be"), 2);
         if (seedLine == null || seedLine[0] != ReplayFormat.SeedKeyword)
@@ -78,7 +78,7 @@ public static class ReplayReader
                     throw lines.Error($"the end line says {count} frames but the file has {frames.Count} (is the file truncated?)");
                 break;
             }
-            frames.Add(ParseFrame(text, lines));
+            frames.Add(ParseFrame(text, lines, version));
         }
 
         // blank lines after the end are harmless (an editor's final newline)
@@ -87,16 +87,26 @@ public static class ReplayReader
         return new ReplayFile(fileName, seed, scene, settings, frames);
     }
 
-    private static InputFrame ParseFrame(string text, LineSource lines)
+    private static InputFrame ParseFrame(string text, LineSource lines, int version)
     {
-        var parts = Split(text, 3);
-        if (parts == null) throw lines.Error($"expected a frame 'FLAGS X Y', got '{Shorten(text)}'");
+        bool keys = version >= 2;
+        var parts = Split(text, 3) ?? (keys ? Split(text, 4) : null);
+        if (parts == null)
+            throw lines.Error($"expected a frame 'FLAGS X Y{(keys ? " [TEXT]" : "")}', got '{Shorten(text)}'");
         var flags = parts[0];
         bool down = false, up = false, held = false, back = false, paused = false;
+        var nav = NavKey.None;
         if (flags != ReplayFormat.NoFlags.ToString())
         {
             foreach (char c in flags)
             {
+                var key = keys ? NavOf(c) : NavKey.None;
+                if (key != NavKey.None)
+                {
+                    if (nav != NavKey.None) throw lines.Error("a frame holds at most one keyboard command");
+                    nav = key;
+                    continue;
+                }
                 ref bool flag = ref down;
                 switch (c)
                 {
@@ -105,7 +115,8 @@ public static class ReplayReader
                     case 'H': flag = ref held; break;
                     case 'B': flag = ref back; break;
                     case 'P': flag = ref paused; break;
-                    default: throw lines.Error($"unknown frame flag '{c}' (flags are {ReplayFormat.FlagLetters} or '-')");
+                    default:
+                        throw lines.Error($"unknown frame flag '{c}' (flags are {ReplayFormat.FlagLetters}{(keys ? ", one of " + ReplayFormat.NavLetters : "")} or '-')");
                 }
                 if (flag) throw lines.Error($"frame flag '{c}' is given twice");
                 flag = true;
@@ -113,7 +124,46 @@ public static class ReplayReader
         }
         float x = ParseCoordinate(parts[1], lines, "x", UiCanvas.Width);
         float y = ParseCoordinate(parts[2], lines, "y", UiCanvas.Height);
-        return new InputFrame(down, up, held, new Vector2(x, y), back, paused);
+        string? typed = parts.Length == 4 ? ParseTyped(parts[3], lines) : null;
+        return new InputFrame(down, up, held, new Vector2(x, y), back, paused, nav, typed);
+    }
+
+    private static NavKey NavOf(char c) => c switch
+    {
+        'N' => NavKey.Next,
+        'V' => NavKey.Previous,
+        'A' => NavKey.Activate,
+        'E' => NavKey.Erase,
+        _ => NavKey.None,
+    };
+
+    // percent-encoded UTF-8, decoded strictly: what comes out is exactly what the game could have seen
+    private static string ParseTyped(string field, LineSource lines)
+    {
+        var bytes = new List<byte>(field.Length);
+        for (int i = 0; i < field.Length; i++)
+        {
+            char c = field[i];
+            if (c is >= '0' and <= '9' or >= 'A' and <= 'Z' or >= 'a' and <= 'z') { bytes.Add((byte)c); continue; }
+            if (c != '%' || i + 2 >= field.Length
+                || !byte.TryParse(field.AsSpan(i + 1, 2), NumberStyles.AllowHexSpecifier, ReplayFormat.Culture, out byte b))
+                throw lines.Error($"bad typed text '{Shorten(field)}' (letters, digits and %XX only)");
+            bytes.Add(b);
+            i += 2;
+        }
+        string text;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes.ToArray());
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw lines.Error("the typed text is not valid UTF-8");
+        }
+        if (text.Length > InputFrame.MaxTypedPerFrame)
+            throw lines.Error($"a frame holds at most {InputFrame.MaxTypedPerFrame} typed characters");
+        if (TypedText.Clean(text) != text) throw lines.Error("the typed text holds characters that cannot be typed");
+        return text;
     }
 
     private static float ParseCoordinate(string text, LineSource lines, string axis, float max)

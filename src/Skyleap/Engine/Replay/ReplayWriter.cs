@@ -12,7 +12,8 @@ public sealed class ReplayWriter : IInputProvider, IDisposable
 {
     private readonly IInputProvider inner;
     private readonly StreamWriter writer;
-    private readonly char[] line = new char[96];
+    // flags, two floats and the typed text at its longest (16 characters, 3 bytes each, as %XX)
+    private readonly char[] line = new char[256];
     private bool finished;
 
     /// <param name="settingKeys">The store keys that change play; those with a value are recorded.</param>
@@ -81,13 +82,48 @@ public sealed class ReplayWriter : IInputProvider, IDisposable
         if (f.PointerHeld) span[n++] = 'H';
         if (f.BackPressed) span[n++] = 'B';
         if (f.ApplicationPaused) span[n++] = 'P';
+        switch (f.Nav)
+        {
+            case Ui.NavKey.Next: span[n++] = 'N'; break;
+            case Ui.NavKey.Previous: span[n++] = 'V'; break;
+            case Ui.NavKey.Activate: span[n++] = 'A'; break;
+            case Ui.NavKey.Erase: span[n++] = 'E'; break;
+            // the back key travels as its flag
+            case Ui.NavKey.Back: if (!f.BackPressed) span[n++] = 'B'; break;
+        }
         if (n == 0) span[n++] = ReplayFormat.NoFlags;
         span[n++] = ' ';
         n += Format(f.PointerPosition.X, span[n..]);
         span[n++] = ' ';
         n += Format(f.PointerPosition.Y, span[n..]);
+        // what the game would see: the frame's bound and no control characters
+        var typed = Ui.TypedText.Clean(f.Typed);
+        if (typed.Length > 0)
+        {
+            span[n++] = ' ';
+            n += Escape(typed, span[n..]);
+        }
         span[n++] = '\n';
         writer.Write(span[..n]);
+    }
+
+    private static int Escape(string text, Span<char> into)
+    {
+        Span<byte> bytes = stackalloc byte[4 * InputFrame.MaxTypedPerFrame];
+        int count = Encoding.UTF8.GetBytes(text, bytes);
+        int n = 0;
+        foreach (byte b in bytes[..count])
+        {
+            if (b is >= (byte)'0' and <= (byte)'9' or >= (byte)'A' and <= (byte)'Z' or >= (byte)'a' and <= (byte)'z')
+            {
+                into[n++] = (char)b;
+                continue;
+            }
+            into[n++] = '%';
+            into[n++] = "0123456789ABCDEF"[b >> 4];
+            into[n++] = "0123456789ABCDEF"[b & 15];
+        }
+        return n;
     }
 
     private static int Format(float value, Span<char> into)

@@ -29,6 +29,9 @@ public sealed class Button : Widget
     /// <summary>Held down by the pointer (set by the UI).</summary>
     public bool Pressed { get; internal set; }
 
+    /// <summary>Has the keyboard focus (set by the UI): Enter presses it. The renderer draws it as a ring.</summary>
+    public bool Focused { get; internal set; }
+
     /// <summary>Runs the click as if pressed and released (keyboard, tests).</summary>
     public void Click()
     {

@@ -14,6 +14,9 @@ public enum NavKey
     /// <summary>Enter or Space.</summary>
     Activate,
 
-    /// <summary>Escape: the back key.</summary>
+    /// <summary>Escape: the back key. Frames carry it as <see cref="InputFrame.BackPressed"/>.</summary>
     Back,
+
+    /// <summary>Backspace: takes the last typed character away.</summary>
+    Erase,
 }

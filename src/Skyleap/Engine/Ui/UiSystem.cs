@@ -1,14 +1,63 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyleap.Engine.Ui;
 
 /// <summary>
 /// Routes the pointer to widgets before the game sees it: hover, press and click on buttons, and
 /// presses taken by widgets that block the pointer, so a tap on a button never starts an aim.
+/// The keyboard goes the same way: Next and Previous move each scene's <see cref="FocusRing"/>,
+/// Activate presses the focused button. The back key is left to the scene's scripts.
 /// </summary>
 public sealed class UiSystem(GameHost host)
 {
     private Button? pressed;
+    private readonly ConditionalWeakTable<Scene, FocusRing> rings = new();
+
+    /// <summary>The keyboard focus of <paramref name="scene"/>.</summary>
+    public FocusRing FocusOf(Scene scene) => rings.GetValue(scene, s => new FocusRing(s));
+
+    /// <summary>Returns true when the UI used this frame's keyboard command.</summary>
+    internal bool HandleKeys(Scene scene, in InputFrame input)
+    {
+        var key = input.Nav;
+        // Space types a space into an open name field; Enter still presses the focused button
+        if (key == NavKey.Activate && input.Text.Contains(' ') && TextInputOpen(scene)) key = NavKey.None;
+        if (key is NavKey.Next or NavKey.Previous or NavKey.Activate) return Key(scene, key);
+        if (rings.TryGetValue(scene, out var ring) && ring.Focused != null) ring.Sync();
+        return false;
+    }
+
+    /// <summary>One keyboard command in <paramref name="scene"/>; true when it moved the focus or pressed a button.</summary>
+    public bool Key(Scene scene, NavKey key)
+    {
+        var ring = FocusOf(scene);
+        if (!ring.Handle(key, out var press)) return false;
+        if (press != null)
+        {
+            Invoke(press);
+            ring.Sync();
+        }
+        return true;
+    }
+
+    private static bool TextInputOpen(Scene scene)
+    {
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ITextInput { WantsText: true }) return true;
+        return false;
+    }
+
+    private void Invoke(Button b)
+    {
+        if (!b.Interactable || !b.Visible) return;
+        try { b.OnClick?.Invoke(); }
+        catch (Exception e) when (!host.RethrowComponentErrors)
+        {
+            host.Log.Error($"click on {b.Object.Name} failed: {e}");
+        }
+    }
 
     /// <summary>The pointer in canvas pixels, y down.</summary>
     public static Vector2 ToCanvas(Vector2 pointerYUp) => new(pointerYUp.X, UiCanvas.Height - pointerYUp.Y);
@@ -38,14 +87,7 @@ public sealed class UiSystem(GameHost host)
             var b = pressed;
             pressed = null;
             b.Pressed = false;
-            if (ReferenceEquals(b, hoveredButton) && b.Interactable && b.Visible)
-            {
-                try { b.OnClick?.Invoke(); }
-                catch (Exception e) when (!host.RethrowComponentErrors)
-                {
-                    host.Log.Error($"click on {b.Object.Name} failed: {e}");
-                }
-            }
+            if (ReferenceEquals(b, hoveredButton)) Invoke(b);
         }
         return taken;
     }
