@@ -10,12 +10,14 @@ public sealed partial class CanvasManagerScript
         panelPause?.SetActive(true);
         Time.SetTimeScale(0f);
         if (playerScript is { Exists: true }) playerScript.CancelAiming();
+        ServicesPaused(true);
     }
 
     public void OnClick_ButtonResume()
     {
         panelPause?.SetActive(false);
         Time.SetTimeScale(1f);
+        ServicesPaused(false);
     }
 
     public void OnClick_MainMenu()
@@ -40,6 +42,7 @@ public sealed partial class CanvasManagerScript
     public void OnClick_ConfirmExit()
     {
         Time.SetTimeScale(1f);
+        ServicesLeaving();
         Host.LoadScene(MainMenuScene);
     }
 

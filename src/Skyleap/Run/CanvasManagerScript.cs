@@ -54,7 +54,20 @@ public sealed partial class CanvasManagerScript : Component
         myPref = GetComponent<MyPreferences>();
         playerScript = FindWithTag("Player")?.GetComponent<PlayerScript>();
         audioSource = GetComponent<AudioSource>();
+        ServicesRunStarted();
     }
+
+    // The run's calls into the platform services (adverts, analytics, leaderboards) live in
+    // CanvasManagerScript.Services.cs; without it these are no-ops.
+    partial void ServicesRunStarted();
+
+    partial void ServicesPaused(bool paused);
+
+    /// <summary>At the end of a run, with the value the map's board ranks.</summary>
+    partial void ServicesRunEnded(long boardValue);
+
+    /// <summary>Before leaving the run for the menu or playing again.</summary>
+    partial void ServicesLeaving();
 
     public override void Update()
     {
