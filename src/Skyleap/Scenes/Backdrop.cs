@@ -24,8 +24,10 @@ public static class Backdrop
 {
     public const float HillTile = 24f;
 
+    // the forest's ground has gaps, so nothing may be left for the ground to hide: the hills always
+    // reach below the view
     public static readonly BackdropStyle Forest = new(SpriteIds.SkyForest, SpriteIds.HillsForestFar, SpriteIds.HillsForestNear,
-        FarBaseY: -4f, FarHeight: 9f, NearBaseY: -5f, NearHeight: 8f, FloorY: ForestScene.GroundTop);
+        FarBaseY: -4f, FarHeight: 9f, NearBaseY: -5f, NearHeight: 8f);
 
     // the platforms float over a deep valley, so the hills sit lower and nothing hides their foot
     public static readonly BackdropStyle Snow = new(SpriteIds.SkySnow, SpriteIds.HillsSnowFar, SpriteIds.HillsSnowNear,
