@@ -5,6 +5,7 @@ using Skyleap.Engine;
 // throughput [FRAMES]: a quick headless measure of every case, one line each
 // idle [FRAMES]: what a thousand idle objects add to a frame
 // bdn [BenchmarkDotNet options]: the same cases under BenchmarkDotNet
+// objects [FRAMES]: live objects along 100,000 frames of bot play with an unharmed character
 // store-stall: the longest a settings write holds up a frame while another program holds the save
 const int DefaultFrames = 20_000;
 const double TargetTicksPerSecond = 20_000;
@@ -14,6 +15,8 @@ switch (mode)
 {
     case "throughput":
         return Throughput(args.Length > 1 ? args[1] : null);
+    case "objects":
+        return LongRunObjectsBench.Run(args.Length > 1 && int.TryParse(args[1], out int longFrames) && longFrames >= 1 ? longFrames : LongRunObjectsBench.DefaultFrames);
     case "store-stall":
         return StoreStallBenchmark.Run();
     case "idle":
@@ -22,7 +25,7 @@ switch (mode)
         BenchmarkRunner.Run<FrameBenchmarks>(args: args[1..]);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | idle [FRAMES] | store-stall | bdn [BenchmarkDotNet options]");
+        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | idle [FRAMES] | objects [FRAMES] | store-stall | bdn [BenchmarkDotNet options]");
         return 2;
 }
 

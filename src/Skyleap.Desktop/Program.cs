@@ -30,13 +30,15 @@ public static class Program
             return CommandLine.UsageError;
         }
 
+        // the window's art and fonts are drawn on other cores while the data folder and window open
+        using var assets = options.Headless ? null : WindowMode.StartAssets(options);
         using var session = GameSession.Open(options, stderr, out int exitCode);
         if (session == null) return exitCode;
         try
         {
             return options.Headless
                 ? HeadlessMode.Run(options, session, stdout)
-                : WindowMode.Run(options, session, stdout);
+                : WindowMode.Run(options, session, assets!, stdout);
         }
         catch (Exception e)
         {

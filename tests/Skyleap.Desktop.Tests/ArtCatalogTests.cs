@@ -43,6 +43,9 @@ public class ArtCatalogTests
     [InlineData(SpriteIds.HillsForestFar)]
     [InlineData(SpriteIds.HillsForestNear)]
     [InlineData(SpriteIds.SkyForest)]
+    [InlineData(SpriteIds.HillsSnowFar)]
+    [InlineData(SpriteIds.HillsSnowNear)]
+    [InlineData(SpriteIds.SkySnow)]
     public void Pictures_laid_side_by_side_meet_without_a_seam(string id)
     {
         // the last column must continue into the first as smoothly as neighbouring columns do
@@ -91,6 +94,25 @@ public class ArtCatalogTests
                 if (inA != inB) differ++;
             }
         Assert.True(differ > covered * 0.1f, $"{green} and {red}: only {differ} of {covered} pixels differ in shape");
+    }
+
+    [Fact]
+    public void Pictures_placed_by_an_edge_or_a_base_keep_it_where_the_game_expects()
+    {
+        // three spikes turn about the picture's centre, so the shard fills the upper half and nothing hangs below
+        var spike = Rendered.Value[SpriteIds.IceSpike];
+        int c = spike.Height / 2;
+        Assert.True(spike.At(spike.Width / 2, 12).A > 0.9f, "the spike's tip is not at the top");
+        Assert.True(spike.At(spike.Width / 2, c - 8).A > 0.9f, "the spike does not reach down to the centre");
+        for (int y = c + spike.Height / 10; y < spike.Height; y++)
+            for (int x = 0; x < spike.Width; x++)
+                Assert.True(spike.At(x, y).A < 0.05f, $"spike picture covered at {x},{y}, below its base");
+
+        // the plant stands on the grass: its foot touches the bottom edge
+        var plant = Rendered.Value[SpriteIds.Plant];
+        int foot = 0;
+        for (int x = 0; x < plant.Width; x++) if (plant.At(x, plant.Height - 2).A > 0.9f) foot++;
+        Assert.True(foot > 8, $"the plant's foot covers {foot} px of the bottom row");
     }
 
     [Fact]

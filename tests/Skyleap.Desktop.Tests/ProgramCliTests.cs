@@ -10,7 +10,7 @@ public class ProgramCliTests
     private static readonly string[] ReportFields =
     [
         "scene", "seed", "frames", "distance", "score", "combo", "power", "state", "alive", "timeScale",
-        "isAiming", "cameraX", "cameraY", "ticksPerSecond", "allocatedBytesPerFrame",
+        "isAiming", "cameraX", "cameraY", "objects", "stretches", "deathCause", "ticksPerSecond", "allocatedBytesPerFrame",
     ];
 
     private static readonly string[] TimingFields = ["ticksPerSecond", "allocatedBytesPerFrame", "frameTimeMedianMs", "frameTimeP99Ms"];
@@ -118,11 +118,15 @@ public class ProgramCliTests
         using var dir = new TempDir();
         var file = dir.Sub("reports/second.json");
         Directory.CreateDirectory(dir.Sub("reports"));
-        var first = ProgramRunner.Run(dir, ["--headless", "--frames", "300", "--seed", "42", "--report", "-", "--data-dir", dir.Sub("a")], withoutDisplay: true);
-        var second = ProgramRunner.Run(dir, ["--headless", "--frames", "300", "--seed", "42", "--report", file, "--data-dir", dir.Sub("b")], withoutDisplay: true);
+        string[] run = ["--headless", "--bot", "--frames", "1200", "--seed", "42"];
+        var first = ProgramRunner.Run(dir, [.. run, "--report", "-", "--data-dir", dir.Sub("a")], withoutDisplay: true);
+        var second = ProgramRunner.Run(dir, [.. run, "--report", file, "--data-dir", dir.Sub("b")], withoutDisplay: true);
         Assert.True(first.ExitCode == 0, first.ToString());
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Equal(WithoutTimings(first.Stdout), WithoutTimings(File.ReadAllText(file)));
+        // the world's items are part of what repeats
+        var objects = JsonDocument.Parse(first.Stdout).RootElement.GetProperty("objects");
+        Assert.True(objects.GetProperty("pickups").GetInt32() > 0 && objects.GetProperty("trees").GetInt32() > 0, objects.ToString());
     }
 
     [Fact]

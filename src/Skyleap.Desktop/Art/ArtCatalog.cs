@@ -56,6 +56,8 @@ public static class ArtCatalog
         ItemArt.AddTo(list);
         PickupArt.AddTo(list);
         HazardArt.AddTo(list);
+        SnowArt.AddTo(list);
+        PlantArt.AddTo(list);
         UiArt.AddTo(list);
         TipsArt.AddTo(list);
         MenuArt.AddTo(list);

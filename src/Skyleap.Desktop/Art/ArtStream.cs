@@ -3,52 +3,56 @@ using System.Collections.Concurrent;
 namespace Skyleap.Desktop.Art;
 
 /// <summary>
-/// Pictures being drawn on worker threads, handed over one by one as they finish. The window
-/// uploads what is ready at the start of each frame (textures belong to the main thread), so the
-/// first frame need only wait for the sky and the ground.
+/// Pictures being drawn on worker threads, handed over one by one as they finish. It starts before
+/// the window opens (drawing needs no GPU); the window uploads what is ready a few pictures per
+/// frame (textures belong to the main thread), and a picture the frame needs before its turn is
+/// asked for by id: drawn on the asking thread if no worker has started it, else waited for.
 /// </summary>
 public sealed class ArtStream : IDisposable
 {
-    private readonly ConcurrentQueue<(ArtPiece Piece, MipChain Picture)> ready = new();
-    private readonly CountdownEvent firstLeft;
-    private readonly Task all;
-    private int left;
+    private const int Waiting = 0, Drawing = 1, Drawn = 2;
+
+    private readonly ArtPiece[] order;
+    private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
+    private readonly int[] state;
+    private readonly MipChain?[] results;
+    private readonly ConcurrentQueue<int> ready = new();
+    private readonly Task[] workers;
+    private readonly object gate = new();
+    private volatile Exception? failure;
+    private volatile bool stopping;
+    private int next = -1, left;
 
     public ArtStream(IReadOnlyList<ArtPiece> pieces)
     {
         Pieces = pieces;
-        left = pieces.Count;
-        var first = pieces.Where(p => p.First).ToList();
-        var rest = pieces.Where(p => !p.First).OrderByDescending(p => p.Width * p.Height).ToList();
-        firstLeft = new CountdownEvent(first.Count);
-        // the first pieces each get a worker at once; the rest share the pool, biggest first
-        var firstTasks = first.Select(p => Task.Run(() => { Render(p); firstLeft.Signal(); }));
-        var restTask = Task.Run(() => Parallel.ForEach(rest, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, Render));
-        all = Task.WhenAll(firstTasks.Append(restTask));
+        // the first frame's pictures first, then the biggest, which take longest
+        order = pieces.Where(p => p.First).Concat(pieces.Where(p => !p.First).OrderByDescending(p => p.Width * p.Height)).ToArray();
+        for (int i = 0; i < order.Length; i++) index[order[i].Id] = i;
+        state = new int[order.Length];
+        results = new MipChain?[order.Length];
+        left = order.Length;
+        // leave a core for the window's thread and one for the fonts
+        int count = Math.Clamp(Environment.ProcessorCount - 2, 1, order.Length);
+        workers = new Task[count];
+        for (int i = 0; i < count; i++) workers[i] = Task.Run(Work);
     }
 
     public IReadOnlyList<ArtPiece> Pieces { get; }
 
     /// <summary>True once every picture has been taken.</summary>
-    public bool Finished => Volatile.Read(ref left) == 0 && ready.IsEmpty;
-
-    /// <summary>Waits until the first-frame pictures are drawn (rethrows a drawing failure).</summary>
-    public void WaitForFirst()
-    {
-        while (!firstLeft.Wait(50))
-            if (all.IsFaulted) all.GetAwaiter().GetResult();
-    }
-
-    /// <summary>Waits until every picture is drawn.</summary>
-    public void WaitForAll() => all.GetAwaiter().GetResult();
+    public bool Finished => Volatile.Read(ref left) == 0;
 
     /// <summary>The next finished picture, as its mip chain, if any; the taker owns (and disposes) it.</summary>
     public bool TryTake(out ArtPiece piece, out MipChain picture)
     {
-        if (ready.TryDequeue(out var item))
+        Rethrow();
+        while (ready.TryDequeue(out int i))
         {
-            (piece, picture) = item;
+            // a picture asked for by id has been taken already
+            if (Interlocked.Exchange(ref results[i], null) is not { } chain) continue;
             Interlocked.Decrement(ref left);
+            (piece, picture) = (order[i], chain);
             return true;
         }
         piece = null!;
@@ -56,17 +60,71 @@ public sealed class ArtStream : IDisposable
         return false;
     }
 
-    // the picture becomes its mip chain here, off the main thread, and its canvas is freed at once
-    private void Render(ArtPiece piece)
+    /// <summary>
+    /// The picture for the id now, if it was not taken yet: drawn here when no worker has begun it,
+    /// else waited for. Null for an id the stream does not hold or that was taken already.
+    /// </summary>
+    public MipChain? Take(string id)
     {
-        using var picture = piece.Render();
-        ready.Enqueue((piece, new MipChain(picture)));
+        if (!index.TryGetValue(id, out int i)) return null;
+        if (Interlocked.CompareExchange(ref state[i], Drawing, Waiting) == Waiting)
+        {
+            Render(i);
+        }
+        else
+        {
+            lock (gate)
+                while (Volatile.Read(ref state[i]) != Drawn)
+                {
+                    Rethrow();
+                    Monitor.Wait(gate, 50);
+                }
+        }
+        Rethrow();
+        if (Interlocked.Exchange(ref results[i], null) is not { } chain) return null;
+        Interlocked.Decrement(ref left);
+        return chain;
+    }
+
+    private void Work()
+    {
+        while (!stopping)
+        {
+            int i = Interlocked.Increment(ref next);
+            if (i >= order.Length) return;
+            if (Interlocked.CompareExchange(ref state[i], Drawing, Waiting) == Waiting) Render(i);
+        }
+    }
+
+    // the picture becomes its mip chain here, off the main thread, and its canvas is freed at once
+    private void Render(int i)
+    {
+        try
+        {
+            using var picture = order[i].Render();
+            results[i] = new MipChain(picture);
+        }
+        catch (Exception e)
+        {
+            failure ??= new InvalidOperationException($"art: drawing '{order[i].Id}' failed", e);
+        }
+        ready.Enqueue(i);
+        lock (gate)
+        {
+            Volatile.Write(ref state[i], Drawn);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    private void Rethrow()
+    {
+        if (failure is { } e) throw e;
     }
 
     public void Dispose()
     {
-        try { all.Wait(); } catch (AggregateException) { }
-        while (ready.TryDequeue(out var item)) item.Picture.Dispose();
-        firstLeft.Dispose();
+        stopping = true;
+        try { Task.WaitAll(workers); } catch (AggregateException) { }
+        for (int i = 0; i < results.Length; i++) Interlocked.Exchange(ref results[i], null)?.Dispose();
     }
 }

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Skyleap.Desktop.Art;
 
 /// <summary>
-/// A picture's premultiplied RGBA bytes followed by each smaller level down to 1×1, halved with a
-/// 2×2 box filter, in one native block: the layout raylib uploads as a mipmapped texture. Built on
+/// A picture's premultiplied bytes (RGBA, or two channels for a font atlas) followed by each
+/// smaller level down to 1×1, halved with a 2×2 box filter, in one native block: the layout raylib
+/// uploads as a mipmapped texture. Built on
 /// a worker thread, because the software GL under Xvfb spends up to 100 ms per picture making
 /// mipmaps itself on the thread that draws.
 /// </summary>
@@ -16,22 +17,43 @@ public sealed unsafe class MipChain : IDisposable
     {
     }
 
-    /// <summary>From premultiplied RGBA bytes, rows top to bottom, which are copied.</summary>
-    public MipChain(IntPtr pixels, int width, int height)
+    /// <summary>From premultiplied bytes of <paramref name="channels"/> per pixel, rows top to bottom, which are copied.</summary>
+    public MipChain(IntPtr pixels, int width, int height, int channels = 4) : this(width, height, channels)
+    {
+        Buffer.MemoryCopy((void*)pixels, data, (long)width * height * channels, (long)width * height * channels);
+        MakeLevels();
+    }
+
+    /// <summary>Level 0 written in place (it starts zeroed) by <paramref name="draw"/>, then the smaller levels.</summary>
+    public MipChain(int width, int height, int channels, SpanAction draw) : this(width, height, channels)
+    {
+        var top = new Span<byte>(data, width * height * channels);
+        top.Clear();
+        draw(top);
+        MakeLevels();
+    }
+
+    public delegate void SpanAction(Span<byte> pixels);
+
+    private MipChain(int width, int height, int channels)
     {
         Width = width;
         Height = height;
+        Channels = channels;
         Levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(Width, Height)));
         long total = 0;
-        for (int i = 0, w = Width, h = Height; i < Levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        for (int i = 0, w = Width, h = Height; i < Levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * channels;
         data = (byte*)NativeMemory.Alloc((nuint)total);
-        Buffer.MemoryCopy((void*)pixels, data, total, (long)Width * Height * 4);
+    }
+
+    private void MakeLevels()
+    {
         byte* src = data;
         for (int i = 1, w = Width, h = Height; i < Levels; i++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            byte* dst = src + (long)w * h * 4;
-            Halve(src, w, h, dst, nw, nh);
+            byte* dst = src + (long)w * h * Channels;
+            Halve(src, w, h, dst, nw, nh, Channels);
             src = dst;
             w = nw;
             h = nh;
@@ -44,9 +66,12 @@ public sealed unsafe class MipChain : IDisposable
 
     public int Levels { get; }
 
+    /// <summary>Bytes per pixel: 4 (RGBA) or 2 (coverage twice, which the GL reads as premultiplied white).</summary>
+    public int Channels { get; }
+
     public IntPtr Data => (IntPtr)data;
 
-    private static void Halve(byte* src, int w, int h, byte* dst, int nw, int nh)
+    private static void Halve(byte* src, int w, int h, byte* dst, int nw, int nh, int n)
     {
         for (int y = 0; y < nh; y++)
         {
@@ -54,10 +79,10 @@ public sealed unsafe class MipChain : IDisposable
             for (int x = 0; x < nw; x++)
             {
                 int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                byte* a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4;
-                byte* c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
-                byte* o = dst + (y * nw + x) * 4;
-                for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                byte* a = src + (y0 * w + x0) * n, b = src + (y0 * w + x1) * n;
+                byte* c = src + (y1 * w + x0) * n, d = src + (y1 * w + x1) * n;
+                byte* o = dst + (y * nw + x) * n;
+                for (int k = 0; k < n; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
             }
         }
     }

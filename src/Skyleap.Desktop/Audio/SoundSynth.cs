@@ -38,6 +38,14 @@ public static class SoundSynth
         (SoundIds.HitPathGreen, () => Pop(200f, squelch: 1f, ring: 880f)),
         (SoundIds.HitPathRed, () => Pop(260f, squelch: 0f, ring: 1046.5f)),
         (SoundIds.HitFire, () => FireHit()),
+        (SoundIds.SnowCrunch, SnowCrunch),
+        (SoundIds.SnowCharge, IceCharge),
+        (SoundIds.SnowThrow, SpikeVolley),
+        (SoundIds.SnowShatter, () => Shatter(0.55f, 9, seed: 12)),
+        (SoundIds.HitIce, IceSting),
+        (SoundIds.PlantShot, PlantSpit),
+        (SoundIds.PlantWilt, PlantWilt),
+        (SoundIds.HitPlantBullet, Splat),
     ];
 
     public static IReadOnlyDictionary<string, float[]> All()
@@ -242,6 +250,137 @@ public static class SoundSynth
                 if (u >= 0 && u < 0.012f) sum += loud[i] * n * (1f - u / 0.012f) * (1f - u / 0.012f);
             }
             return sum;
+        });
+    }
+
+    /// <summary>Packed snow underfoot: a muffled thud under a quick run of soft grains.</summary>
+    private static float[] SnowCrunch()
+    {
+        var rng = new Random(21);
+        var grains = Enumerable.Range(0, 30).Select(_ => 0.005f + 0.13f * MathF.Pow((float)rng.NextDouble(), 1.5f)).ToArray();
+        float low = 0, soft = 0;
+        return Render(0.2f, (t, n) =>
+        {
+            low += 0.05f * (n - low);
+            float grit = 0;
+            foreach (var at in grains)
+            {
+                float u = t - at;
+                if (u >= 0 && u < 0.006f) grit += n * (1f - u / 0.006f);
+            }
+            // a gentle low-pass takes the hiss off the grains: snow crunches, it does not crackle
+            soft += 0.35f * (grit - soft);
+            // grains may pile up; a soft limit keeps the pile from clipping
+            return MathF.Tanh(1.6f * low * Env(t, 0.004f, 0.16f) + 0.3f * soft * Env(t, 0.002f, 0.19f)
+                + 0.3f * MathF.Sin(Tau * (110f * t - 120f * t * t)) * Env(t, 0.003f, 0.1f));
+        });
+    }
+
+    /// <summary>The spikes charging: a cold hum gliding up an octave, two voices beating against each other, glassy overtones rising in.</summary>
+    private static float[] IceCharge() => Render(0.9f, (t, _) =>
+    {
+        const float length = 0.88f;
+        float x = t / length;
+        // the pitch glides from 330 Hz to 660 Hz; the phase is its integral
+        float phase = Tau * 330f * length / MathF.Log(2f) * (MathF.Pow(2f, x) - 1f);
+        float hum = MathF.Sin(phase) + 0.8f * MathF.Sin(phase * 1.006f) + 0.4f * x * MathF.Sin(3f * phase) * MathF.Sin(Tau * 9f * t);
+        float swell = x < 0.85f ? x / 0.85f : (1f - x) / 0.15f;
+        return 0.35f * hum * MathF.Max(swell, 0f) * MathF.Sqrt(MathF.Max(swell, 0f));
+    });
+
+    /// <summary>A volley of three spikes: three short whooshes close together, each a little higher.</summary>
+    private static float[] SpikeVolley()
+    {
+        float low = 0, band = 0;
+        return Render(0.45f, (t, n) =>
+        {
+            float env = 0, f = 900f;
+            for (int i = 0; i < 3; i++)
+            {
+                float u = t - i * 0.06f;
+                float e = Env(u, 0.02f, 0.22f);
+                if (e > env) { env = e; f = 1200f + i * 600f + 3000f * u; }
+            }
+            float k = 2f * MathF.Sin(MathF.PI * MathF.Min(f, 8000f) / WavFile.SampleRate);
+            low += k * band;
+            band += k * (n - low - 0.4f * band);
+            return 0.9f * band * env * Env(t, 0.001f, 0.44f);
+        });
+    }
+
+    /// <summary>Ice breaking: a bright crack of noise and scattered glassy pings that ring off fast.</summary>
+    private static float[] Shatter(float seconds, int pings, int seed)
+    {
+        var rng = new Random(seed);
+        var notes = Enumerable.Range(0, pings)
+            .Select(_ => (At: (float)rng.NextDouble() * 0.18f, F: 2200f + (float)rng.NextDouble() * 3800f)).ToArray();
+        float prev = 0;
+        return Render(seconds, (t, n) =>
+        {
+            // the difference of successive noise samples keeps only the bright part
+            float bright = n - prev;
+            prev = n;
+            float sum = 0.4f * bright * Env(t, 0.0005f, 0.09f);
+            foreach (var (at, f) in notes)
+            {
+                float u = t - at;
+                if (u >= 0) sum += 0.16f * MathF.Sin(Tau * f * u) * MathF.Exp(-u * 18f) * Env(u, 0.0005f, seconds - at - 0.005f);
+            }
+            return sum + 0.35f * MathF.Sin(Tau * (180f * t - 150f * t * t)) * Env(t, 0.002f, 0.12f);
+        });
+    }
+
+    /// <summary>Touching the snowball: a sharp, cold glassy note bending down over a breath of frost.</summary>
+    private static float[] IceSting()
+    {
+        float prev = 0, hiss = 0;
+        return Render(0.32f, (t, n) =>
+        {
+            hiss += 0.5f * ((n - prev) - hiss);
+            prev = n;
+            float phase = Tau * (1900f * t - 1400f * t * t);
+            float tone = MathF.Sin(phase) + 0.4f * MathF.Sin(2.76f * phase) * MathF.Exp(-t * 25f);
+            return 0.45f * tone * Env(t, 0.001f, 0.28f) + 0.3f * hiss * Env(t, 0.001f, 0.2f) + 0.3f * MathF.Sin(Tau * 140f * t) * Env(t, 0.002f, 0.08f);
+        });
+    }
+
+    /// <summary>A seed spat out: a wet pop climbing fast, with a puff of air behind it.</summary>
+    private static float[] PlantSpit()
+    {
+        float low = 0;
+        return Render(0.22f, (t, n) =>
+        {
+            low += 0.15f * (n - low);
+            float phase = Tau * (180f * t + 2200f * t * t);
+            return 0.6f * MathF.Sin(phase) * Env(t, 0.002f, 0.09f) + 0.7f * low * Env(t, 0.01f, 0.2f);
+        });
+    }
+
+    /// <summary>A spent plant drooping: a breathy sigh sinking in pitch.</summary>
+    private static float[] PlantWilt()
+    {
+        float low = 0, band = 0;
+        return Render(0.75f, (t, n) =>
+        {
+            float phase = Tau * (420f * t - 180f * t * t);
+            float f = 900f - 700f * t;
+            float k = 2f * MathF.Sin(MathF.PI * f / WavFile.SampleRate);
+            low += k * band;
+            band += k * (n - low - 0.7f * band);
+            float tone = MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase);
+            return (0.25f * tone + 0.6f * band) * Env(t, 0.08f, 0.72f);
+        });
+    }
+
+    /// <summary>A seed bursting on the character: a wet, wobbling splat.</summary>
+    private static float[] Splat()
+    {
+        float low = 0;
+        return Render(0.3f, (t, n) =>
+        {
+            low += 0.25f * (n - low);
+            float phase = Tau * (160f * t - 180f * t * t) + 4f * MathF.Sin(Tau * 24f * t);
+            return 0.5f * MathF.Sin(phase) * Env(t, 0.002f, 0.26f) + 0.9f * low * Env(t, 0.001f, 0.12f);
         });
     }
 

@@ -4,20 +4,24 @@ using Skyleap.Engine;
 
 namespace Skyleap.Desktop.Rendering;
 
-/// <summary>Everything the window draws with, made once after the window opens and freed before it closes.</summary>
+/// <summary>
+/// Everything the window draws with, made once after the window opens and freed before it closes.
+/// The pictures and the font atlases were started on worker threads before the window opened;
+/// here they meet the GPU.
+/// </summary>
 public sealed class Graphics : IDisposable
 {
     private readonly FontFace regular, bold;
 
-    public Graphics(string? fontFile, Log log, ArtStream pictures)
+    public Graphics(FontPreparation fonts, Log log, ArtStream pictures)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
         Sprites = new SpriteBank(log, pictures);
         Shapes = new ShapeDrawer();
-        (regular, bold) = FontLoader.Load(fontFile, log);
+        (regular, bold) = fonts.Finish(log);
         Text = new TextDrawer(regular, bold, Sprites);
         Scene = new SceneRenderer(new WorldRenderer(Sprites, Shapes), new UiRenderer(Sprites, Shapes, Text));
-        log.Info($"graphics: {ArtCatalog.All.Count} pictures and fonts uploaded in {started.ElapsedMilliseconds} ms");
+        log.Info($"graphics: first pictures and fonts uploaded in {started.ElapsedMilliseconds} ms");
     }
 
     public SpriteBank Sprites { get; }

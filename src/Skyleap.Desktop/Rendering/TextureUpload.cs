@@ -15,11 +15,12 @@ public static unsafe class TextureUpload
     }
 
     /// <summary>Uploads every level as it is: the GL makes no mipmaps of its own.</summary>
-    public static Texture2D FromMipChain(MipChain chain) => FromPixels((void*)chain.Data, chain.Width, chain.Height, chain.Levels);
+    public static Texture2D FromMipChain(MipChain chain) => FromPixels((void*)chain.Data, chain.Width, chain.Height, chain.Levels,
+        chain.Channels == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8);
 
-    private static Texture2D FromPixels(void* data, int width, int height, int levels)
+    private static Texture2D FromPixels(void* data, int width, int height, int levels, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
     {
-        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = format };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

@@ -15,7 +15,8 @@ public sealed unsafe class FontFace : IDisposable
     private readonly int fallback;
     private Font font;
 
-    public FontFace(Font font, string source, bool ownsFont)
+    /// <param name="premultiplied">True when the atlas is already premultiplied and mipmapped (a <see cref="FontAtlas"/>).</param>
+    public FontFace(Font font, string source, bool ownsFont, bool premultiplied = false)
     {
         this.font = font;
         Source = source;
@@ -28,6 +29,7 @@ public sealed unsafe class FontFace : IDisposable
             else others.TryAdd(cp, i);
         }
         fallback = Math.Max(0, Lookup('?'));
+        if (premultiplied) return;
         // The atlas comes as white with coverage in alpha; the renderer blends premultiplied.
         var original = font.Texture;
         this.font.Texture = TextureUpload.Premultiply(original);

@@ -29,46 +29,79 @@ public static class FontLoader
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
-    /// <summary>Loads (regular, bold); both are the same face when only one file is found.</summary>
-    public static (FontFace Regular, FontFace Bold) Load(string? fontFile, Log log)
+    /// <summary>
+    /// Starts reading the font files and building their atlases on a worker thread; this needs no
+    /// window, so it runs while the window opens. <see cref="FontPreparation.Finish"/> puts them on the GPU.
+    /// </summary>
+    public static FontPreparation Prepare(string? fontFile) => new(Task.Run(() => Choose(fontFile)));
+
+    /// <summary>What the worker found: atlases to upload, and what to say about them once there is a log.</summary>
+    internal sealed record Choice(Log Notes, FontAtlas? Regular, FontAtlas? Bold, FontAtlas? Fallback, int Missing) : IDisposable
     {
+        public void Dispose()
+        {
+            Regular?.Dispose();
+            if (!ReferenceEquals(Bold, Regular)) Bold?.Dispose();
+            Fallback?.Dispose();
+        }
+    }
+
+    private static Choice Choose(string? fontFile)
+    {
+        // lines for the game's log, which may not be open yet
+        var notes = new Log();
         if (fontFile != null)
         {
-            var data = ReadChecked(fontFile, log);
-            var chosen = data == null ? null : FromData(data, Path.GetExtension(fontFile), fontFile, Codepoints.All, log);
+            var data = ReadChecked(fontFile, notes);
+            var chosen = data == null ? null : FromData(data, fontFile, Codepoints.All, notes);
             if (chosen != null)
             {
-                log.Info($"font: {fontFile}");
-                return (chosen, chosen);
+                notes.Info($"font: {fontFile}");
+                return new Choice(notes, chosen, chosen, null, 0);
             }
-            log.Error($"font: cannot use {fontFile}; using the bundled font");
+            notes.Error($"font: cannot use {fontFile}; using the bundled font");
         }
         var regularData = Bundled(BundledRegular);
         var boldData = Bundled(BundledBold);
         var missing = FontCheck.Missing(regularData, Codepoints.All);
         // the bundled faces only hold what they draw; the rest comes from the system font
         var own = Codepoints.All.Except(missing).ToArray();
-        var regular = FromData(regularData, ".ttf", "bundled " + BundledRegular, own, log);
-        var bold = FromData(boldData, ".ttf", "bundled " + BundledBold, own, log);
-        if (regular == null || bold == null)
+        var bold = Task.Run(() => FromData(boldData, "bundled " + BundledBold, own, notes));
+        var fallback = missing.Length > 0 ? Task.Run(() => SystemFallback(missing, notes)) : Task.FromResult<FontAtlas?>(null);
+        var regular = FromData(regularData, "bundled " + BundledRegular, own, notes);
+        return new Choice(notes, regular, bold.Result, fallback.Result, missing.Length);
+    }
+
+    /// <summary>The faces of a choice, on the GPU; raylib's built-in font when the bundled one failed.</summary>
+    internal static (FontFace Regular, FontFace Bold) Upload(Choice choice, Log log)
+    {
+        foreach (var line in choice.Notes.RecentLines)
+        {
+            if (line.StartsWith("error: ", StringComparison.Ordinal)) log.Error(line["error: ".Length..]);
+            else log.Info(line[(line.IndexOf(": ", StringComparison.Ordinal) + 2)..]);
+        }
+        if (choice.Regular != null && ReferenceEquals(choice.Regular, choice.Bold))
+        {
+            var only = choice.Regular.Upload();
+            return (only, only);
+        }
+        if (choice.Regular == null || choice.Bold == null)
         {
             log.Error("font: the bundled font could not be loaded; using raylib's built-in font");
-            regular?.Dispose();
-            bold?.Dispose();
+            choice.Dispose();
             var builtin = new FontFace(Raylib.GetFontDefault(), "raylib built-in", ownsFont: false);
             return (builtin, builtin);
         }
-        if (missing.Length > 0)
+        var regular = choice.Regular.Upload();
+        var bold = choice.Bold.Upload();
+        if (choice.Fallback != null)
         {
-            var fallback = SystemFallback(missing, log);
-            if (fallback != null)
-            {
-                regular.Fallback = fallback;
-                regular.OwnsFallback = true;
-                bold.Fallback = fallback;
-            }
+            var fallback = choice.Fallback.Upload();
+            regular.Fallback = fallback;
+            regular.OwnsFallback = true;
+            bold.Fallback = fallback;
         }
-        log.Info($"font: {regular.Source} and {bold.Source}{(regular.Fallback != null ? $", {missing.Length} characters from {regular.Fallback.Source}" : "")}");
+        log.Info($"font: {regular.Source} and {bold.Source}{(regular.Fallback != null ? $", {choice.Missing} characters from {regular.Fallback.Source}" : "")}");
         return (regular, bold);
     }
 
@@ -82,13 +115,13 @@ public static class FontLoader
         return copy.ToArray();
     }
 
-    private static FontFace? SystemFallback(int[] codepoints, Log log)
+    private static FontAtlas? SystemFallback(int[] codepoints, Log log)
     {
         foreach (var path in Candidates("sans-serif", KnownRegular))
         {
             var data = ReadChecked(path, log);
             if (data == null) continue;
-            var face = FromData(data, Path.GetExtension(path), path, codepoints, log);
+            var face = FromData(data, path, codepoints, log);
             if (face != null) return face;
         }
         log.Error("font: no system font for the characters the bundled font lacks; they draw as '?'");
@@ -148,16 +181,36 @@ public static class FontLoader
         return null;
     }
 
-    private static FontFace? FromData(byte[] data, string ext, string source, int[] codepoints, Log log)
+    private static FontAtlas? FromData(byte[] data, string source, int[] codepoints, Log log)
     {
-        ext = ext.ToLowerInvariant();
-        if (ext is not (".ttf" or ".otf")) ext = ".ttf";
-        var font = Raylib.LoadFontFromMemory(ext, data, AtlasSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            log.Error($"font: {source} could not be read as a font");
-            return null;
-        }
-        return new FontFace(font, source, ownsFont: true);
+        var atlas = FontAtlas.Build(data, AtlasSize, codepoints, source);
+        if (atlas != null) return atlas;
+        log.Error($"font: {source} could not be read as a font");
+        return null;
+    }
+}
+
+/// <summary>Fonts being read and rasterised on a worker thread, to be finished on the window's thread.</summary>
+public sealed class FontPreparation : IDisposable
+{
+    private readonly Task<FontLoader.Choice> work;
+    private bool finished;
+
+    internal FontPreparation(Task<FontLoader.Choice> work) => this.work = work;
+
+    /// <summary>Waits for the atlases and uploads them; call once, with the window open.</summary>
+    public (FontFace Regular, FontFace Bold) Finish(Log log)
+    {
+        finished = true;
+        return FontLoader.Upload(work.GetAwaiter().GetResult(), log);
+    }
+
+    /// <summary>Frees what was prepared and never finished (a start that ended early).</summary>
+    public void Dispose()
+    {
+        if (finished) return;
+        finished = true;
+        try { work.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception) { /* a start that ended early has nothing to say about its fonts */ }
     }
 }

@@ -23,6 +23,9 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
     // Without --frames, speed and allocation are measured from here on (after start-up settles).
     private const int OpenEndedMeasureFrom = 120;
 
+    // each upload into the software GL takes a few milliseconds; a frame the art needs sooner fetches it itself
+    private const int UploadsPerFrame = 4;
+
     public WindowRunResult Run()
     {
         var clock = new FixedStepClock();
@@ -37,6 +40,7 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
         double last = Raylib.GetTime();
         bool wasMinimised = false;
         double? firstFrameMs = null;
+        bool artReported = false;
         try
         {
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && (limit == null || frames < limit))
@@ -70,17 +74,18 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
                     }
                     frames++;
                 }
-                // pictures still being drawn arrive here, on the thread that owns the textures
-                if (!graphics.Sprites.Complete)
-                {
-                    graphics.Sprites.Pump();
-                    if (graphics.Sprites.Complete) host.Log.Info($"art: every picture ready after {SinceProcessStart():F0} ms");
-                }
+                // pictures still being drawn arrive here, a few a frame, on the thread that owns the textures
+                if (!graphics.Sprites.Complete) graphics.Sprites.Pump(UploadsPerFrame);
                 Draw(toasts, letterbox);
                 if (firstFrameMs == null)
                 {
-                    firstFrameMs = SinceProcessStart();
+                    firstFrameMs = StartClock.Ms;
                     host.Log.Info($"window: first frame after {firstFrameMs:F0} ms");
+                }
+                if (!artReported && graphics.Sprites.Complete)
+                {
+                    artReported = true;
+                    host.Log.Info($"art: every picture ready after {StartClock.Ms:F0} ms");
                 }
                 times.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             }
@@ -95,12 +100,6 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
             tickSeconds > 0 ? measured / tickSeconds : 0,
             measured > 0 ? (double)bytes / measured : 0,
             times, firstFrameMs);
-    }
-
-    private static double SinceProcessStart()
-    {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private void Draw(NoticeToasts toasts, in Letterbox letterbox)

@@ -4,6 +4,7 @@ using Skyleap.Desktop.Audio;
 using Skyleap.Desktop.Cli;
 using Skyleap.Desktop.Rendering;
 using Skyleap.Desktop.Startup;
+using Skyleap.Desktop.Text;
 using Skyleap.Engine.Ui;
 
 namespace Skyleap.Desktop.Window;
@@ -19,12 +20,21 @@ public static class WindowMode
     /// <summary>True when a display answers; raylib crashes without one.</summary>
     public static bool HasDisplay() => DisplayProbe.CanConnect();
 
-    public static int Run(GameOptions options, GameSession session, TextWriter stdout)
+    /// <summary>
+    /// Starts drawing the pictures and building the font atlases on worker threads. Neither needs
+    /// the GPU, so they begin before the data folder and the window open, and are mostly done by
+    /// the time the window is.
+    /// </summary>
+    public static WindowAssets StartAssets(GameOptions options)
+    {
+        MallocTuning.Apply();
+        return new WindowAssets(ArtCatalog.Stream(), FontLoader.Prepare(options.FontFile));
+    }
+
+    public static int Run(GameOptions options, GameSession session, WindowAssets assets, TextWriter stdout)
     {
         var log = session.Log;
         var host = session.Host;
-        // the pictures need no GPU: draw them while the window opens
-        var pictures = ArtCatalog.Stream();
 
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
@@ -57,7 +67,7 @@ public static class WindowMode
             audio = RaylibAudio.Open(options.Mute, log);
             host.Audio = audio;
             if (!session.StartScene()) return CommandLine.UsageError;
-            using var graphics = new Graphics(options.FontFile, log, pictures);
+            using var graphics = new Graphics(assets.Fonts, log, assets.Pictures);
             var canvas = Raylib.LoadRenderTexture((int)UiCanvas.Width, (int)UiCanvas.Height);
             Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
             try
@@ -93,7 +103,22 @@ public static class WindowMode
             RaylibAudio.Close(audio);
             host.Audio = new Engine.SilentAudio();
             Raylib.CloseWindow();
+            if (PeakResidentKb() is { } peak) log.Info($"window: peak resident memory {peak} kB");
         }
+    }
+
+    /// <summary>The process's high-water mark of resident memory (VmHWM), where the system tells it.</summary>
+    private static long? PeakResidentKb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal) && long.TryParse(line[6..].Trim().Split(' ')[0], out long kb))
+                    return kb;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
     }
 
     private static void FitToMonitor()
@@ -121,5 +146,19 @@ public static class WindowMode
             var origin = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)origin.X + (mw - size.Width) / 2, (int)origin.Y + (mh - size.Height) / 2);
         }
+    }
+}
+
+/// <summary>The art and fonts of a window run while they are being made; freed when the run ends.</summary>
+public sealed class WindowAssets(ArtStream pictures, FontPreparation fonts) : IDisposable
+{
+    public ArtStream Pictures => pictures;
+
+    public FontPreparation Fonts => fonts;
+
+    public void Dispose()
+    {
+        pictures.Dispose();
+        fonts.Dispose();
     }
 }

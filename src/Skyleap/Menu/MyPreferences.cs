@@ -167,6 +167,8 @@ public sealed class MyPreferences : Component
 
     private static int ClampLevel(int level) => Math.Clamp(level, 0, MaxUpgradeLevel);
 
+    // Whether a special item is on offer this run: one draw in [0, 1] against the chance of the
+    // item's level. Level 0 never succeeds; a chance of 1 fails only for a draw of exactly 1.
     public bool IsTabletGreenAvailable() => Roll(tabletGreenPercentage, levelTabletGreen);
     public bool IsTabletRedAvailable() => Roll(tabletRedPercentage, levelTabletRed);
     public bool IsStarBlueAvailable() => Roll(startBluePercentage, levelStarBlue);
@@ -175,13 +177,20 @@ public sealed class MyPreferences : Component
 
     public bool IsShieldIceAvailable() => Roll(shieldIcePercentage, levelShieldIce, "Param shield ice : ");
 
+    /// <summary>One availability roll; a level outside the table uses the nearest level.</summary>
+    public static bool Roll(GameRandom random, IReadOnlyList<float> table, int level) => random.Range(0f, 1f) < Chance(table, level);
+
     private bool Roll(IReadOnlyList<float> table, int level, string? logPrefix = null)
     {
         float r = Random.Range(0f, 1f);
-        float chance = table[level];
-        if (logPrefix != null) Log.Info($"{logPrefix}{r}, level: {level}, possibility: {chance}");
+        float chance = Chance(table, level);
+        if (logPrefix != null)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{logPrefix}{r}, level: {level}, possibility: {chance}"));
         return r < chance;
     }
+
+    private static float Chance(IReadOnlyList<float> table, int level) =>
+        table.Count == 0 ? 0f : table[Math.Clamp(level, 0, table.Count - 1)];
 
     /// <summary>The upgrade items that the shop sells, in shop order.</summary>
     public enum Upgrade

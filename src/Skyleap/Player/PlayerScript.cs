@@ -62,6 +62,9 @@ public sealed partial class PlayerScript : Component
 
     private float lowestFooting;
 
+    /// <summary>The hazard type of the hit that killed the character; null while it lives or after a fall.</summary>
+    public int? DeathCause { get; private set; }
+
     private Rigidbody2D Body => rb!;
 
     public override void Start()
@@ -233,6 +236,7 @@ public sealed partial class PlayerScript : Component
             canvasManager?.RefreshSpecialItems();
             return;
         }
+        DeathCause = type;
         Die();
     }
 

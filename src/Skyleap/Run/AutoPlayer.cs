@@ -13,7 +13,7 @@ namespace Skyleap.Run;
 /// recorded and replayed as plain input. Its choices come from its own generator, so the game's
 /// draws are the same as in a run played by hand.
 /// </summary>
-public sealed class AutoPlayer : IInputProvider
+public sealed partial class AutoPlayer : IInputProvider
 {
     /// <summary>Mixed into the run's seed so that the bot's draws differ from the game's.</summary>
     public const int SeedSalt = 0x5EED;
@@ -124,7 +124,7 @@ public sealed class AutoPlayer : IInputProvider
     private bool CanLaunchInAir(PlayerScript p)
     {
         if (p.currentPower < MinAirPower) return false;
-        if (p.Transform.Position.Y < MinAirHeight) return false;
+        if (p.Transform.Position.Y < MinAirHeight && !OnPlatforms) return false;
         // a second leap is a save on the way down, not a boost on the way up
         return p.rb is not { } body || body.Velocity.Y < 0f;
     }
@@ -152,6 +152,7 @@ public sealed class AutoPlayer : IInputProvider
         // 120 px on the larger axis already gives the top speed; shorter drags give gentler hops
         float length = random.Range(70f, 170f);
         var drag = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
+        if (AimedDrag(s, inAir) is { } aimed) drag = aimed;
         // pull flies against the drag, like a slingshot; the character reads anything but push as pull
         if (prefs != null && prefs.GetControlType() != MyPreferences.CONTROL_PUSH) drag = -drag;
 
@@ -169,6 +170,7 @@ public sealed class AutoPlayer : IInputProvider
             {
                 // about half the flights get a second leap some way into the air
                 airLaunchAt = random.Value < 0.5f ? random.Range(20, 70) : -1;
+                airLaunchAt = AirLaunchFor(airLaunchAt);
             }
             wasLanded = false;
             airFrames = 0;

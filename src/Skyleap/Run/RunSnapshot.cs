@@ -1,5 +1,6 @@
 using Skyleap.Engine;
 using Skyleap.Player;
+using Skyleap.Scenes;
 
 namespace Skyleap.Run;
 
@@ -17,7 +18,10 @@ public sealed record RunSnapshot(
     float CameraX,
     float CameraY,
     int TipsPage,
-    bool Paused)
+    bool Paused,
+    ObjectCounts? Objects = null,
+    int Stretches = 0,
+    string? DeathCause = null)
 {
     public static RunSnapshot Capture(GameHost host)
     {
@@ -39,7 +43,11 @@ public sealed record RunSnapshot(
             Round(camera?.Transform.Position.X ?? 0f),
             Round(camera?.Transform.Position.Y ?? 0f),
             hud?.tipsPanelScript is { panelTips.ActiveInHierarchy: true } tips ? tips.current : 0,
-            hud?.panelPause is { ActiveInHierarchy: true });
+            hud?.panelPause is { ActiveInHierarchy: true },
+            ObjectCounts.Of(scene),
+            ObjectCounts.FactoryOf(scene)?.StretchCount ?? 0,
+            // the HUD keeps its reference to the character after the character is gone
+            hud?.playerScript?.DeathCause is { } cause ? HazardTypes.Name(cause) : null);
     }
 
     // reports compare equal across runs; keep them free of float noise in the last digits

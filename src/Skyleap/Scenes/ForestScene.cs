@@ -2,28 +2,60 @@ using System.Numerics;
 using Skyleap.Engine;
 using Skyleap.Engine.Physics;
 using Skyleap.Engine.Rendering;
+using Skyleap.Menu;
 using Skyleap.Player;
+using Skyleap.Run;
+using Skyleap.WorldGen;
 
 namespace Skyleap.Scenes;
 
 /// <summary>
-/// The forest map's run scene: camera and light, the sky and hills behind, a long ground piece,
-/// the character above it and the HUD.
+/// The forest map's run scene: camera and light, the sky and hills behind, the endless world of
+/// the ground factory, the character on its first stretch and the HUD.
 /// </summary>
 public static class ForestScene
 {
-    /// <summary>Long enough for minutes of play.</summary>
-    public const float GroundLength = 8000f;
-    public const float GroundStartX = -40f;
-    /// <summary>The ground's top sits low in the view: the camera stops following at height 0.</summary>
+    /// <summary>The top of every ground piece: the factory's height plus half a piece at its vertical scale.</summary>
     public const float GroundTop = -5f;
 
-    /// <summary>Deep enough to fill the view's bottom edge whatever the camera does.</summary>
-    public const float GroundThickness = 8f;
-
+    /// <summary>On the first stretch, where the slot behind the start meets it.</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0f, 0f);
 
     public static void Build(Scene scene)
+    {
+        var hud = BuildRun(scene, flatGround: false);
+        // the HUD's settings component was made with it, so the rolls can read the levels
+        // the plant is entry 0 of every piece's enemy list; the factory enables it from x = 300 on
+        var factory = ForestWorld.Build(scene, hud, hud.Object.GetRequired<MyPreferences>(),
+            strip => HazardTemplates.AddFireHazard(strip), [PlantTemplates.Plant]);
+        SetItems(factory);
+    }
+
+    /// <summary>
+    /// The run scene on one long flat piece of ground with no items, hazards or gaps: for checks of
+    /// aiming, landing and the camera that need safe footing far ahead.
+    /// </summary>
+    public static void BuildFlat(Scene scene)
+    {
+        BuildRun(scene, flatGround: true);
+    }
+
+    /// <summary>The forest's pickups and hazards, set on a factory before it starts.</summary>
+    public static void SetItems(GroundFactoryScript factory)
+    {
+        factory.itemPower = PickupTemplates.ItemPower;
+        factory.itemPower2 = PickupTemplates.ItemPower2;
+        factory.itemVirus = HazardTemplates.VirusGreen;
+        factory.itemVirusRed = HazardTemplates.VirusRed;
+        factory.itemPathVirus = HazardTemplates.PathEnemyGreen;
+        factory.itemPathVirusRed = HazardTemplates.PathEnemyRed;
+        factory.tabletGreen = PickupTemplates.TabletGreen;
+        factory.tabletRed = PickupTemplates.TabletRed;
+        factory.shieldFire = PickupTemplates.ShieldFire;
+        factory.itemStarBlue = PickupTemplates.ItemStarBlue;
+    }
+
+    private static CanvasManagerScript BuildRun(Scene scene, bool flatGround)
     {
         var lightObj = scene.CreateObject("Global Light");
         var light = lightObj.AddComponent<Light2D>();
@@ -37,11 +69,40 @@ public static class ForestScene
         follow.lightList.AddRange(Palette.ForestLights);
 
         BuildBackground(scene);
-        BuildGround(scene);
+        if (flatGround) BuildFlatGround(scene);
 
-        var player = scene.Instantiate(Templates.Player, PlayerStart);
-        var hud = RunHud.Build(scene, player.GetRequired<PlayerScript>());
-        hud.scoreMode = Run.CanvasManagerScript.ScoreMode.totalScore;
+        var player = scene.Instantiate(Templates.Player, PlayerStart).GetRequired<PlayerScript>();
+        var hud = RunHud.Build(scene, player);
+        hud.scoreMode = CanvasManagerScript.ScoreMode.totalScore;
+        FinishMarker.Build(scene, hud, cameraObj.GetRequired<Camera2D>());
+        return hud;
+    }
+
+    public const float FlatLength = 8000f;
+    public const float FlatStartX = -40f;
+    private const float FlatThickness = 8f;
+
+    private static void BuildFlatGround(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground", Tags.Ground);
+        ground.Transform.Position = new Vector3(FlatStartX + FlatLength / 2f, GroundTop - FlatThickness / 2f, 0f);
+        // the grass-topped strip keeps its picture's proportions; plain deep earth fills below it
+        const float strip = 2f;
+        AddFlatSkin(scene, ground, SpriteIds.GroundForest, FlatThickness / 2f - strip / 2f, strip);
+        AddFlatSkin(scene, ground, SpriteIds.GroundForestDeep, -strip / 2f, FlatThickness - strip);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(FlatLength, FlatThickness);
+    }
+
+    private static void AddFlatSkin(Scene scene, SceneObject ground, string sprite, float centreY, float height)
+    {
+        var skin = scene.CreateObject(ground.Name + " " + sprite);
+        skin.Transform.Parent = ground.Transform;
+        skin.Transform.LocalPosition = new Vector3(0f, centreY, 0f);
+        var r = skin.AddComponent<SpriteRenderer>();
+        r.SpriteId = sprite;
+        r.Size = new Vector2(FlatLength, height);
+        r.TileWidth = 4f;
+        r.SortingOrder = 10;
     }
 
     private static void BuildBackground(Scene scene)
@@ -71,41 +132,5 @@ public static class ForestScene
         layer.tileWidth = tile;
         layer.baseY = baseY;
         layer.verticalFollow = 0.92f;
-    }
-
-    private static void AddGroundVisual(Scene scene, SceneObject ground, string sprite, float centreY, float height)
-    {
-        var visual = scene.CreateObject(ground.Name + " " + sprite);
-        visual.Transform.Parent = ground.Transform;
-        visual.Transform.LocalPosition = new Vector3(0f, centreY, 0f);
-        var r = visual.AddComponent<SpriteRenderer>();
-        r.SpriteId = sprite;
-        r.Size = new Vector2(GroundLength, height);
-        r.TileWidth = 4f;
-        r.SortingOrder = 10;
-    }
-
-    private static void BuildGround(Scene scene)
-    {
-        var ground = scene.CreateObject("Ground", "Ground");
-        ground.Transform.Position = new Vector3(GroundStartX + GroundLength / 2f, GroundTop - GroundThickness / 2f, 0f);
-        // the grass-topped strip keeps its picture's proportions; plain deep earth fills below it
-        const float strip = 2f;
-        AddGroundVisual(scene, ground, SpriteIds.GroundForest, GroundThickness / 2f - strip / 2f, strip);
-        AddGroundVisual(scene, ground, SpriteIds.GroundForestDeep, -strip / 2f, GroundThickness - strip);
-        ground.AddComponent<BoxCollider2D>().Size = new Vector2(GroundLength, GroundThickness);
-
-        // tall trees along the way, spaced by a fixed pattern so the game's own draws stay untouched
-        for (int i = 0; i < 300; i++)
-        {
-            float x = GroundStartX + 12f + i * 26f + (i * 37 % 11);
-            float h = 9f + (i * 53 % 7);
-            var tree = scene.CreateObject("Tree");
-            tree.Transform.Position = new Vector3(x, GroundTop + h / 2f - 0.2f, 5f);
-            var t = tree.AddComponent<SpriteRenderer>();
-            t.SpriteId = SpriteIds.TreeForest;
-            t.Size = new Vector2(h * 0.45f, h);
-            t.SortingOrder = 5;
-        }
     }
 }

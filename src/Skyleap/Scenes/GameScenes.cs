@@ -6,6 +6,7 @@ namespace Skyleap.Scenes;
 public static class GameScenes
 {
     public const string Forest = "Forest";
+    public const string Snow = SnowScene.Name;
     public const string MainMenu = MainMenuScene.Name;
 
     /// <summary>Where the program starts when no scene is asked for.</summary>
@@ -14,6 +15,7 @@ public static class GameScenes
     public static void Register(GameHost host)
     {
         host.RegisterScene(Forest, ForestScene.Build);
+        host.RegisterScene(Snow, SnowScene.Build);
         host.RegisterScene(MainMenu, MainMenuScene.Build);
     }
 }

@@ -37,6 +37,14 @@ public partial class GroundFactoryScript
 
     public const float SpecialItemY = 7.5f;
 
+    /// <summary>
+    /// Half-width of the column under the character's start where the opening stretches place
+    /// no virus: one there would end the run before the player could touch the screen.
+    /// </summary>
+    public float startClearance = 2f;
+
+    private Vector2? startColumn;
+
     public float StarBlueLastPos => starBlueLastPos;
 
     /// <summary>Main-row pickups per stretch: a random integer in [Min, Max).</summary>
@@ -51,11 +59,11 @@ public partial class GroundFactoryScript
     public virtual void InitItems()
     {
         if (myPrefs == null) Report("prefs", "GroundFactoryScript: no MyPreferences, no special items");
-        if (AvailabilityRolls.IsTabletGreenAvailable(Random, myPrefs))
+        if (myPrefs != null && myPrefs.IsTabletGreenAvailable())
             PlaceSpecial(tabletGreen, "Tablet green", Random.Range(50, 300));
-        if (AvailabilityRolls.IsTabletRedAvailable(Random, myPrefs))
+        if (myPrefs != null && myPrefs.IsTabletRedAvailable())
             PlaceSpecial(tabletRed, "Tablet red", Random.Range(200, 400));
-        if (AvailabilityRolls.IsShieldFireAvailable(Random, Log, myPrefs))
+        if (myPrefs != null && myPrefs.IsShieldFireAvailable())
             PlaceSpecial(shieldFire, "Shiel Fire", Random.Range(50, 150));
     }
 
@@ -74,6 +82,12 @@ public partial class GroundFactoryScript
         {
             float x = RandomX(start, end), y = RandomY();
             bool red = start >= 300f && Random.Range(0f, 0.99f) > 0.2f;
+            if (IsOnStartColumn(x, y))
+            {
+                // its draws are made all the same, so the rest of the stretch is as it would be
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"virus at {x}, {y} left out: the character drops in there"));
+                continue;
+            }
             if (red) Place(itemVirusRed, nameof(itemVirusRed), x, y, list);
             else Place(itemVirus, nameof(itemVirus), x, y, list);
         }
@@ -106,7 +120,7 @@ public partial class GroundFactoryScript
         {
             if (starBlueStep <= 0f) Report("starstep", $"GroundFactoryScript: starBlueStep {starBlueStep} does not advance");
             float next = starBlueLastPos + starBlueStep;
-            if (AvailabilityRolls.IsStarBlueAvailable(Random, myPrefs))
+            if (myPrefs != null && myPrefs.IsStarBlueAvailable())
             {
                 float x = Random.Range(starBlueLastPos, next);
                 int y = Random.Range(6, 10);
@@ -128,6 +142,9 @@ public partial class GroundFactoryScript
             path.deltaY = 0;
         }
     }
+
+    private bool IsOnStartColumn(float x, float y) =>
+        startColumn is { } c && MathF.Abs(x - c.X) < startClearance && y < c.Y + startClearance;
 
     private float RandomX(float start, float end) => Random.Range(start, end);
 

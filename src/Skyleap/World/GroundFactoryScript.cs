@@ -64,8 +64,11 @@ public partial class GroundFactoryScript : Component
     public override void Start()
     {
         player = FindWithTag(Tags.Player);
+        // the opening stretches keep the character's drop-in column free of viruses
+        startColumn = player?.Transform.Position2D;
         InitGrounds();
         InitItems();
+        startColumn = null;
     }
 
     public override void Update()

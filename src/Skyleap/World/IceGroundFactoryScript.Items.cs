@@ -31,11 +31,11 @@ public sealed partial class IceGroundFactoryScript
         GenerateItem(200f, 300f, 3);
 
         if (myPrefs == null) Report("prefs", "IceGroundFactoryScript: no MyPreferences, no special items");
-        if (AvailabilityRolls.IsTabletGreenAvailable(Random, myPrefs))
+        if (myPrefs != null && myPrefs.IsTabletGreenAvailable())
             PlaceSpecial(tabletGreen, "Tablet green", Random.Range(50, 300));
-        if (AvailabilityRolls.IsTabletRedAvailable(Random, myPrefs))
+        if (myPrefs != null && myPrefs.IsTabletRedAvailable())
             PlaceSpecial(tabletRed, "Tablet red", Random.Range(200, 400));
-        if (AvailabilityRolls.IsShieldIceAvailable(Random, Log, myPrefs))
+        if (myPrefs != null && myPrefs.IsShieldIceAvailable())
             PlaceSpecial(shieldIce, "Shield Ice", Random.Range(50, 150));
     }
 

@@ -72,9 +72,9 @@ public class AimingTests
     }
 
     [Fact]
-    public void In_the_forest_an_aimed_launch_flies_ahead_lands_and_refills_the_power()
+    public void An_aimed_launch_flies_ahead_lands_and_refills_the_power()
     {
-        using var run = new RunFixture();
+        using var run = new RunFixture(flat: true);
         run.UntilLanded();
         var start = run.Player.Transform.Position;
         var open = RunFixture.Open;
@@ -237,9 +237,9 @@ public class AimingTests
     }
 
     [Fact]
-    public void In_the_forest_launches_from_the_air_carry_the_character_past_the_first_light_mark()
+    public void Launches_from_the_air_carry_the_character_past_the_first_light_mark()
     {
-        using var run = new RunFixture();
+        using var run = new RunFixture(flat: true);
         run.UntilLanded();
         var open = RunFixture.Open;
         var camera = run.Scene.FindWithTag("MainCamera")!.GetComponent<MainCameraScript>()!;

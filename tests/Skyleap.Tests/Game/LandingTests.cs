@@ -13,7 +13,7 @@ public class LandingTests
     [InlineData(-120f, 40f)] // backwards
     public void After_a_landing_at_speed_the_character_comes_to_rest(float dx, float dy)
     {
-        using var run = new RunFixture();
+        using var run = new RunFixture(flat: true);
         run.UntilLanded();
         var at = RunFixture.Open;
         run.Frames(1, InputFrame.Press(at.X, at.Y));
@@ -38,12 +38,12 @@ public class FallTests
     [Fact]
     public void Falling_past_the_end_of_the_ground_ends_the_run_as_a_death_and_says_so()
     {
-        using var run = new RunFixture();
+        using var run = new RunFixture(flat: true);
         var log = new StringWriter();
         run.Host.Log.AddSink(log);
         run.UntilLanded();
         var player = run.Player;
-        player.Transform.Position = new Vector3(Scenes.ForestScene.GroundStartX + Scenes.ForestScene.GroundLength + 5f, 2f, 0f);
+        player.Transform.Position = new Vector3(Scenes.ForestScene.FlatStartX + Scenes.ForestScene.FlatLength + 5f, 2f, 0f);
 
         int frames = 0;
         while (player.Exists && frames < 60 * 10) { run.Frames(1); frames++; }

@@ -11,19 +11,26 @@ using Skyleap.Scenes;
 
 namespace Skyleap.Tests.Game;
 
-/// <summary>A forest run on an in-memory store, driven one 1/60 s frame at a time.</summary>
+/// <summary>
+/// A forest run on an in-memory store, driven one 1/60 s frame at a time. With <c>flat</c> the
+/// run has one long safe piece of ground instead of the generated world, for checks of aiming,
+/// landing and the camera that must not meet a gap or a virus.
+/// </summary>
 internal sealed class RunFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
+    public const string FlatScene = "ForestFlat";
 
-    public RunFixture(int seed = 1, bool firstRunTipsSeen = true, Action<ISettingsStore>? prepare = null, MemorySettingsStore? store = null)
+    public RunFixture(int seed = 1, bool firstRunTipsSeen = true, Action<ISettingsStore>? prepare = null, MemorySettingsStore? store = null,
+        bool flat = false)
     {
         Store = store ?? new MemorySettingsStore();
         if (firstRunTipsSeen) Store.SetInt(MyPreferences.KeyTipsPrefix + TipPages.FirstRunTipName, 1);
         prepare?.Invoke(Store);
         Host = new GameHost(seed, Store) { RethrowComponentErrors = true };
         GameScenes.Register(Host);
-        Host.LoadSceneImmediately(GameScenes.Forest);
+        Host.RegisterScene(FlatScene, ForestScene.BuildFlat);
+        Assert.True(Host.LoadSceneImmediately(flat ? FlatScene : GameScenes.Forest));
         Host.Frame(Dt);
     }
 

@@ -14,9 +14,9 @@ public class AutoPlayerTests
     [InlineData(1, true, MyPreferences.CONTROL_PUSH)]
     [InlineData(7, false, MyPreferences.CONTROL_PUSH)]
     [InlineData(42, true, MyPreferences.CONTROL_PULL)]
-    public void The_bot_keeps_a_forest_run_going_for_a_minute(int seed, bool tipsSeen, int control)
+    public void On_safe_ground_the_bot_keeps_a_run_going_for_a_minute(int seed, bool tipsSeen, int control)
     {
-        using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen, control));
+        using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen, control), BotRuns.FlatForest);
         var bot = new AutoPlayer(seed);
         int airPresses = 0;
         var watched = new WatchingInput(bot, (h, f) =>
@@ -38,18 +38,26 @@ public class AutoPlayerTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_run_and_another_seed_another()
+    public void The_same_seed_gives_the_same_run_and_world_and_another_seed_another()
     {
-        RunSnapshot Run(int seed)
+        (RunSnapshot End, List<string> World) Run(int seed)
         {
             using var host = BotRuns.Host(seed, BotRuns.Store());
             BotRuns.Play(host, new AutoPlayer(seed), Minute);
-            return RunSnapshot.Capture(host);
+            // every live object where it is, so that a pickup or virus placed elsewhere shows
+            var world = host.ActiveScene.Objects.Where(o => o.Exists && !o.IsMarkedForDestroy)
+                .Select(o => FormattableString.Invariant($"{o.Name} {o.Transform.Position.X:0.###} {o.Transform.Position.Y:0.###}")).ToList();
+            return (RunSnapshot.Capture(host), world);
         }
 
         var first = Run(3);
-        Assert.Equal(first, Run(3));
-        Assert.NotEqual(first, Run(4));
+        var again = Run(3);
+        Assert.Equal(first.End, again.End);
+        Assert.Equal(first.World, again.World);
+        Assert.True(first.End.Objects!.Pickups > 0 && first.End.Objects.Viruses > 0, first.End.Objects.ToString());
+        var other = Run(4);
+        Assert.NotEqual(first.End, other.End);
+        Assert.NotEqual(first.World, other.World);
     }
 
     [Theory]
@@ -60,7 +68,7 @@ public class AutoPlayerTests
         string[] panelButtons = [AutoPlayer.TipsCloseButton, AutoPlayer.TipsNextButton, AutoPlayer.ResumeButton];
         for (int seed = 1; seed <= 4; seed++)
         {
-            using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen: seed % 2 == 0, control));
+            using var host = BotRuns.Host(seed, BotRuns.Store(tipsSeen: seed % 2 == 0, control), BotRuns.FlatForest);
             var pauseRect = host.ActiveScene.Find(AutoPlayer.PauseButton)!.GetComponent<Button>()!.Rect;
             int presses = 0;
             var watched = new WatchingInput(new AutoPlayer(seed), (h, f) =>

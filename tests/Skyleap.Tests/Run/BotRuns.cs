@@ -12,6 +12,9 @@ internal static class BotRuns
 {
     public const string TipsKey = MyPreferences.KeyTipsPrefix + TipPages.FirstRunTipName;
 
+    /// <summary>The forest run on one long flat ground: no gaps or hazards end it, so the bot's own ways can be watched for long.</summary>
+    public const string FlatForest = "ForestFlat";
+
     public static MemorySettingsStore Store(bool tipsSeen = true, int control = MyPreferences.CONTROL_PUSH)
     {
         var store = new MemorySettingsStore();
@@ -24,6 +27,7 @@ internal static class BotRuns
     {
         var host = new GameHost(seed, store) { RethrowComponentErrors = true };
         GameScenes.Register(host);
+        host.RegisterScene(FlatForest, ForestScene.BuildFlat);
         Assert.True(host.LoadSceneImmediately(scene));
         return host;
     }

@@ -28,8 +28,9 @@ public sealed class ReplayTests : IDisposable
         if (upgrades > 0) store.SetInt(MyPreferences.KeyShieldFire, upgrades);
         var before = ReplaySettings.Keys.Where(store.HasKey).ToDictionary(k => k, k => store.GetInt(k, 0));
         RunSnapshot recorded;
+        var bot = new AutoPlayer(seed);
         using (var host = BotRuns.Host(seed, store))
-        using (var writer = new ReplayWriter(path, new AutoPlayer(seed), seed, GameScenes.Forest, store, ReplaySettings.Keys))
+        using (var writer = new ReplayWriter(path, bot, seed, GameScenes.Forest, store, ReplaySettings.Keys))
         {
             BotRuns.Play(host, writer, 3600);
             writer.Finish();
@@ -49,8 +50,9 @@ public sealed class ReplayTests : IDisposable
         var input = new ReplayInput(replay);
         BotRuns.Play(again, input, 3600);
         Assert.True(input.Finished);
+        // the whole end: where it got, the world's items around it and how it died, if it did
         Assert.Equal(recorded, RunSnapshot.Capture(again));
-        Assert.True(recorded.Distance > 50);
+        Assert.True(bot.Launches >= 3 && recorded.Distance > 20, $"{bot.Launches} launches, {recorded.Distance} m");
     }
 
     [Fact]

@@ -1,0 +1,80 @@
+using Skyleap.Engine;
+using Skyleap.Hazards;
+using Skyleap.WorldGen;
+using Skyleap.Player;
+using Skyleap.Run;
+
+namespace Skyleap.Tests.Run;
+
+/// <summary>
+/// Keeps the character alive for a test that is about the world, not about surviving it: before
+/// every hit it holds spares of every item, so each hazard only bounces it (fire acts as a
+/// trampoline out of a gap).
+/// </summary>
+internal sealed class Unharmed : Component
+{
+    private const int Spares = 3;
+    private PlayerScript? player;
+
+    public override void Start() => player = GetComponent<PlayerScript>();
+
+    public override void Update()
+    {
+        if (player == null) return;
+        foreach (var item in Enum.GetValues<Inventory.ItemType>())
+            while (player.specialItems.Count(i => i == item) < Spares) player.specialItems.Add(item);
+    }
+}
+
+public class LongRunTests
+{
+    /// <summary>Live objects that no slot of the ground factory holds (with their parts and path lines).</summary>
+    internal static int Loose(Scene scene)
+    {
+        var factory = ObjectCounts.FactoryOf(scene)!;
+        var owned = new HashSet<SceneObject>();
+        void Own(SceneObject o)
+        {
+            if (!o.Exists || o.IsMarkedForDestroy || !owned.Add(o)) return;
+            foreach (var child in o.Transform.Children) Own(child.Object);
+            if (o.GetComponent<EnemyLinePath>()?.line is { } line) Own(line.Object);
+        }
+        for (int slot = 0; slot < GroundFactoryScript.SlotCount; slot++)
+        {
+            foreach (var o in factory.ItemListOf(slot)) Own(o);
+            foreach (var o in factory.TreesOf(slot)) Own(o);
+        }
+        return scene.Objects.Count(o => o.Exists && !o.IsMarkedForDestroy) - owned.Count;
+    }
+
+    // 100,000 frames take about 40 s here, too long for the suite; the bench's "objects" mode
+    // plays them (dotnet run -c Release --project bench/Skyleap.Bench -- objects)
+    [Fact]
+    public void After_long_bot_play_nothing_outlives_its_slot_and_the_loose_objects_stay_level()
+    {
+        const int Frames = 30_000, Step = 2_000;
+        using var host = BotRuns.Host(5, BotRuns.Store());
+        BotRuns.Player(host)!.Object.AddComponent<Unharmed>();
+        var bot = new AutoPlayer(5);
+
+        var loose = new List<int>();
+        for (int done = 0; done < Frames; done += Step)
+        {
+            BotRuns.Play(host, bot, Step);
+            loose.Add(Loose(host.ActiveScene));
+        }
+
+        var end = RunSnapshot.Capture(host);
+        Assert.True(end.Alive, "the character died");
+        // every slot laid again many times over, into stretches several times as dense as the first
+        Assert.True(end.Stretches > 20, $"only {end.Stretches} stretches, {end.Distance} m");
+        // the scenery, the HUD, a few passing effects and the plants that come and wilt: level from
+        // the start to 2,000 m. A slot that left its items alive when laid again would make this
+        // grow with every stretch.
+        Assert.True(loose.Max() - loose.Min() < 60, string.Join(", ", loose));
+        Assert.True(loose.Skip(loose.Count / 2).Average() < loose.Take(loose.Count / 2).Average() + 30, string.Join(", ", loose));
+        // the rest is what four stretches hold at this depth, which the ramp makes grow with distance
+        Assert.True(end.Objects!.Total < 2_000, end.Objects.ToString());
+        Assert.Empty(BotRuns.Errors(host));
+    }
+}
