@@ -33,7 +33,7 @@ public static class BotRun
 
     /// <param name="wrapInput">Wraps the bot (a recording); null plays it as it is.</param>
     public static BotRunResult Play(
-        int seed, LabStore store, LabMap map, int campaign, int runInCampaign, int maxFrames,
+        int seed, LabStore store, LabMap map, int campaign, int runInCampaign, int maxFrames, int objectCap,
         CancellationToken cancel, Func<GameHost, IInputProvider, IInputProvider>? wrapInput = null)
     {
         store.SetInt(MyPreferences.KeyMap, map.Index);
@@ -55,8 +55,7 @@ public static class BotRun
             var playerObj = scene.FindWithTag(Tags.Player);
             if (hud == null || prefs == null || playerObj == null)
                 return Broken(0, 0, ("scene", $"{map.Scene} has no HUD, preferences or character"));
-            var watch = playerObj.AddComponent<DeathWatch>();
-            checks = new FrameChecks(scene, playerObj.GetComponent<PlayerScript>(), FrameChecks.DefaultObjectCap);
+            checks = new FrameChecks(scene, playerObj.GetComponent<PlayerScript>(), objectCap);
             var bot = new AutoPlayer(seed);
             input = wrapInput?.Invoke(host, bot) ?? bot;
 
@@ -72,7 +71,7 @@ public static class BotRun
             (input as IDisposable)?.Dispose();
 
             var end = RunSnapshot.Capture(host);
-            string cause = hud.RunEnded ? watch.Cause ?? DeathWatch.Other : RunRecord.Timeout;
+            string cause = RunRecord.CauseOf(end, hud.RunEnded);
             // a run cut off at the cap is booked as if it ended there, so the campaign goes on
             int total = RunLedger.Total(end, hud.scoreMode);
             if (RunLedger.Settle(prefs, end, hud.scoreMode, coinsBefore) is { } coinFault)

@@ -9,7 +9,7 @@ namespace Skyleap.Sim.Lab;
 /// played again from the store it started with, recorded this time, and the campaign stops
 /// there: what follows would be built on a broken state.
 /// </summary>
-public sealed class CampaignRunner(int labSeed, int maxFrames, string? replayFolder)
+public sealed class CampaignRunner(int labSeed, int maxFrames, int objectCap, string? replayFolder)
 {
     public void Run(CampaignPlan plan, LabResults results, CancellationToken cancel)
     {
@@ -25,7 +25,7 @@ public sealed class CampaignRunner(int labSeed, int maxFrames, string? replayFol
                 int seed = LabSeeds.RunSeed(labSeed, index);
                 var levels = UpgradeLevels.ReadRaw(store);
                 var before = store.Clone();
-                var result = BotRun.Play(seed, store, plan.Map, plan.Index, r + 1, maxFrames, cancel);
+                var result = BotRun.Play(seed, store, plan.Map, plan.Index, r + 1, maxFrames, objectCap, cancel);
                 if (result.Cancelled) break;
                 if (result.Fault is { } fault)
                 {
@@ -52,7 +52,7 @@ public sealed class CampaignRunner(int labSeed, int maxFrames, string? replayFol
         try
         {
             // the same seed, store and bot play the same frames; this time they are written down
-            var again = BotRun.Play(seed, before, plan.Map, plan.Index, index - plan.FirstRun + 1, maxFrames, CancellationToken.None,
+            var again = BotRun.Play(seed, before, plan.Map, plan.Index, index - plan.FirstRun + 1, maxFrames, objectCap, CancellationToken.None,
                 (host, bot) => new ReplayWriter(path, bot, seed, plan.Map.Scene, host.Settings, ReplaySettings.Keys));
             bool same = again.Fault?.Rule == fault.Rule;
             return v with

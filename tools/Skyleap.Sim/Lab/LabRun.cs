@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Skyleap.Sim.Lab;
 
 /// <summary>What a lab is asked to do.</summary>
-public sealed record LabConfig(int Runs, int Seed, int Workers, int MaxFrames, string? ReplayFolder, int CampaignLength = CampaignPlan.DefaultLength);
+public sealed record LabConfig(int Runs, int Seed, int Workers, int MaxFrames, string? ReplayFolder,
+    int CampaignLength = CampaignPlan.DefaultLength, int ObjectCap = FrameChecks.DefaultObjectCap);
 
 /// <summary>The results and how long they took.</summary>
 public sealed record LabOutcome(LabResults Results, IReadOnlyList<CampaignPlan> Plans, IReadOnlyList<LabMap> Maps, TimeSpan Elapsed, bool Stopped)
@@ -24,7 +25,7 @@ public static class LabRun
     {
         var plans = CampaignPlan.Build(config.Runs, maps, config.CampaignLength);
         var results = new LabResults(config.Runs, plans.Count);
-        var runner = new CampaignRunner(config.Seed, config.MaxFrames, config.ReplayFolder);
+        var runner = new CampaignRunner(config.Seed, config.MaxFrames, config.ObjectCap, config.ReplayFolder);
         int next = -1;
         var clock = Stopwatch.StartNew();
         var threads = new Thread[Math.Max(1, config.Workers)];

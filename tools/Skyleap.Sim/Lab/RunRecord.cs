@@ -23,6 +23,11 @@ public sealed record RunRecord(
 {
     public const string Timeout = "timeout";
 
+    /// <summary>A run that ended without a hazard's hit: the character fell (the only other way to die).</summary>
+    public const string Fall = "fall";
+
+    public static string CauseOf(Skyleap.Run.RunSnapshot end, bool ended) => !ended ? Timeout : end.DeathCause ?? Fall;
+
     public bool TimedOut => Cause == Timeout;
 }
 

@@ -8,13 +8,12 @@ public static class Causes
 {
     public static readonly string[] Known =
     [
-        DeathWatch.Fall,
+        RunRecord.Fall,
         HazardTypes.Name(HazardTypes.Fire),
         HazardTypes.Name(HazardTypes.GreenVirus),
         HazardTypes.Name(HazardTypes.RedVirus),
         HazardTypes.Name(HazardTypes.Ice),
         HazardTypes.Name(-1),
-        DeathWatch.Other,
         RunRecord.Timeout,
     ];
 
@@ -33,7 +32,6 @@ public static class Causes
         "redVirus" => "red virus",
         "ice" => "ice",
         "unknown" => "other hazard",
-        "other" => "other",
         "timeout" => "still going at the cap",
         _ => cause,
     };
@@ -47,7 +45,6 @@ public static class Causes
         "redVirus" => "#D7263D",
         "ice" => "#5BC0EB",
         "unknown" => "#8D6E63",
-        "other" => "#9E9E9E",
         "timeout" => "#C5CAE9",
         _ => "#455A64",
     };

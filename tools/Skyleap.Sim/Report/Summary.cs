@@ -28,7 +28,7 @@ public static class Summary
 
         sb.Append("## Rules\n\n");
         sb.Append("Checked on every run: no exception, nothing non-finite, power within 0 and its maximum, coins moved only by the run's total ");
-        sb.Append(Inv($"and by purchases, records never fall, upgrade levels within 0–8, at most {FrameChecks.DefaultObjectCap} live objects.\n\n"));
+        sb.Append(Inv($"and by purchases, records never fall, upgrade levels within 0–8, at most {config.ObjectCap} live objects.\n\n"));
         if (violations.Count == 0)
         {
             sb.Append("No rule was broken.\n\n");
