@@ -198,7 +198,8 @@ public static class Plots
         }
         plot.Axes.SetLimitsX(0.5, shown.Max(p => p.Runs) + 0.5);
         plot.Axes.Margins(bottom: 0.04, top: 0.1);
-        plot.ShowLegend(Alignment.UpperLeft);
+        // outside the data: the lines climb into every corner
+        plot.ShowLegend(Edge.Right);
         Note(plot, "after every run its total comes in; the drops below it are what the bot bought before the next run");
         return plot;
     }
