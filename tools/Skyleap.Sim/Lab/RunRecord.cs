@@ -1,0 +1,41 @@
+using Skyleap.Menu;
+
+namespace Skyleap.Sim.Lab;
+
+/// <summary>One bot run as the report tells it. Nothing here depends on timing or on the worker.</summary>
+public sealed record RunRecord(
+    int Index,
+    int Campaign,
+    int RunInCampaign,
+    int Seed,
+    string Map,
+    int Control,
+    string Start,
+    UpgradeLevels Levels,
+    int Distance,
+    int Score,
+    int Total,
+    string Cause,
+    int Frames,
+    int PeakObjects,
+    int CoinsAfterRun,
+    int CoinsAfterShop)
+{
+    public const string Timeout = "timeout";
+
+    /// <summary>A run that ended without a hazard's hit: the character fell (the only other way to die).</summary>
+    public const string Fall = "fall";
+
+    public static string CauseOf(Skyleap.Run.RunSnapshot end, bool ended) => !ended ? Timeout : end.DeathCause ?? Fall;
+
+    public bool TimedOut => Cause == Timeout;
+}
+
+/// <summary>An upgrade the bot bought after a run of a campaign.</summary>
+public sealed record PurchaseRecord(int Campaign, int AfterRun, MyPreferences.Upgrade Item, int NewLevel, int Price, int CoinsLeft);
+
+/// <summary>A broken rule: the run, what was seen, and the replay that plays it again.</summary>
+public sealed record Violation(int RunIndex, int Seed, string Map, string Rule, string Detail)
+{
+    public string? ReplayFile { get; init; }
+}

@@ -1,0 +1,1 @@
+return Skyleap.Sim.LabCommand.Run(args);
