@@ -71,7 +71,7 @@ public static class ForestScene
         Backdrop.Build(scene, cameraObj, Backdrop.Forest);
         if (flatGround) BuildFlatGround(scene);
 
-        var player = scene.Instantiate(Templates.Player, PlayerStart).GetRequired<PlayerScript>();
+        var player = scene.Instantiate(PlayerTemplates.Player, PlayerStart).GetRequired<PlayerScript>();
         var hud = RunHud.Build(scene, player);
         hud.scoreMode = CanvasManagerScript.ScoreMode.totalScore;
         FinishMarker.Build(scene, hud, cameraObj.GetRequired<Camera2D>());

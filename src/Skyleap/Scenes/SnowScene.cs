@@ -22,7 +22,7 @@ public static class SnowScene
 
     /// <summary>Just above the first platform (at x = 0), so the run begins with a soft landing.</summary>
     public static readonly Vector3 PlayerStart =
-        new(0f, PlatformBaseY + SnowWorldTemplates.PlatformHeight / 2f + Templates.PlayerRadius + 0.3f, 0f);
+        new(0f, PlatformBaseY + SnowWorldTemplates.PlatformHeight / 2f + PlayerTemplates.PlayerRadius + 0.3f, 0f);
 
     public static void Build(Scene scene)
     {
@@ -40,7 +40,7 @@ public static class SnowScene
 
         Backdrop.Build(scene, cameraObj, Backdrop.Snow);
 
-        var player = scene.Instantiate(Templates.Player, PlayerStart).GetRequired<PlayerScript>();
+        var player = scene.Instantiate(PlayerTemplates.Player, PlayerStart).GetRequired<PlayerScript>();
         var hud = RunHud.Build(scene, player);
         hud.scoreMode = CanvasManagerScript.ScoreMode.distance;
         FinishMarker.Build(scene, hud, camera);

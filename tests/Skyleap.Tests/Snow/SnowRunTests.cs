@@ -21,7 +21,7 @@ public class SnowRunTests
         Assert.Equal(PlayerScript.State.Landed, run.Player.state);
         var first = run.Factory.groundList1[0];
         Assert.Equal(0f, first.Transform.Position.X);
-        Assert.Equal(Top(first) + Templates.PlayerRadius, run.Player.Transform.Position.Y, 0.05f);
+        Assert.Equal(Top(first) + PlayerTemplates.PlayerRadius, run.Player.Transform.Position.Y, 0.05f);
         Assert.Equal(0f, run.Player.Transform.Position.X, 0.3f);
         // the platforms of the opening, slot 1 to 3, rising and falling as laid out
         var xs = new[] { run.Factory.groundList1, run.Factory.groundList2, run.Factory.groundList3 }

@@ -6,8 +6,8 @@ using Skyleap.Player;
 
 namespace Skyleap.Scenes;
 
-/// <summary>The templates of the run scenes.</summary>
-public static class Templates
+/// <summary>The character and the effects it leaves: its death poof and a used item breaking.</summary>
+public static class PlayerTemplates
 {
     public const float PlayerRadius = 0.5f;
 
