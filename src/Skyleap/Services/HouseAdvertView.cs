@@ -1,0 +1,71 @@
+using Skyleap.Engine;
+using Skyleap.Engine.Ui;
+
+namespace Skyleap.Services;
+
+// The adverts' handles say what is loaded and shown; this puts that on screen every frame, so the
+// panels follow the client whoever changed it (a pause, the end of the run, a late load).
+
+/// <summary>Shows the run's banner and full-screen advert as widgets, with the card each one loaded.</summary>
+public sealed class HouseAdvertView : Component
+{
+    public RunAdverts? adverts;
+
+    public SceneObject? panelBanner;
+    public Label? textBannerTitle;
+    public Label? textBannerBody;
+    public Image? imgBanner;
+
+    public SceneObject? panelInterstitial;
+    public Label? textCardTitle;
+    public Label? textCardBody;
+    public Image? imgCard;
+    public Button? btnClose;
+
+    /// <summary>Fills during the second before the close button works.</summary>
+    public FillBar? closeWait;
+
+    public override void Start() => Update();
+
+    public override void Update()
+    {
+        var ad = adverts?.interstitial;
+        bool covering = ad is { IsShowing: true, Card: not null };
+        if (panelInterstitial != null)
+        {
+            panelInterstitial.SetActive(covering);
+            if (covering)
+            {
+                Fill(ad!.Card!, textCardTitle, textCardBody, imgCard);
+                if (btnClose != null) btnClose.Interactable = ad.CanClose;
+                closeWait?.Set(ad.CloseProgress, 1f);
+                closeWait?.Object.SetActive(!ad.CanClose);
+            }
+        }
+
+        var banner = adverts?.bannerView;
+        // under the full-screen advert the banner would only show through its edges
+        bool showBanner = banner is { IsVisible: true } && !covering;
+        if (panelBanner != null)
+        {
+            panelBanner.SetActive(showBanner);
+            if (showBanner) Fill(banner!.Card!, textBannerTitle, textBannerBody, imgBanner);
+        }
+    }
+
+    public void OnClick_CloseInterstitial()
+    {
+        if (adverts?.OnClick_CloseInterstitial() == true) Update();
+    }
+
+    private static void Fill(HouseCard card, Label? title, Label? body, Image? picture)
+    {
+        if (title != null) title.Text = card.Title;
+        if (body != null) body.Text = card.Text;
+        if (picture != null)
+        {
+            picture.SpriteId = card.Picture;
+            picture.Object.SetActive(card.Picture.Length > 0);
+        }
+    }
+}
