@@ -28,12 +28,22 @@ public static class AdvertPanels
     private static readonly Color4 BannerFill = new(0.20f, 0.15f, 0.30f, 1f);
     private static readonly Color4 CoverColour = new(0.04f, 0.03f, 0.08f, 0.93f);
 
+    /// <summary>Behind the picture, by card kind: the other map, an upgrade, a tip, the leaderboards.</summary>
+    private static readonly Color4[] FrameColours =
+    [
+        new(0.35f, 0.62f, 0.95f, 0.35f),
+        new(0.98f, 0.62f, 0.25f, 0.85f),
+        new(0.45f, 0.40f, 0.58f, 1f),
+        new(0.85f, 0.62f, 0.18f, 1f),
+    ];
+
     public static HouseAdvertView Build(Scene scene, SceneObject root, CanvasManagerScript hud)
     {
         var adverts = hud.Object.GetComponent<RunAdverts>() ?? hud.Object.AddComponent<RunAdverts>();
         hud.runAdverts = adverts;
         var view = scene.CreateObject("HouseAdverts").AddComponent<HouseAdvertView>();
         view.adverts = adverts;
+        view.frameColours.AddRange(FrameColours);
         BuildBanner(scene, root, view);
         BuildInterstitial(scene, root, view);
         return view;
@@ -50,8 +60,8 @@ public static class AdvertPanels
         banner.BlocksPointer = true;
         view.panelBanner = banner.Object;
 
-        var picture = Add<Image>(scene, banner.Object, "ImageBanner", MiddleLeft, new Vector2(12f, 0f), new Vector2(80f, 62f));
-        view.imgBanner = picture;
+        view.frameBanner = Frame(scene, banner.Object, "FrameBanner", MiddleLeft, new Vector2(10f, 0f), new Vector2(84f, 62f), 14f);
+        view.imgBanner = Picture(scene, view.frameBanner, "ImageBanner");
         var title = Text(scene, banner.Object, "TextBannerTitle", "", TopLeft, new Vector2(106f, 6f), new Vector2(470f, 32f), 24f, TextAlign.Left);
         title.Color = Palette.Gold;
         view.textBannerTitle = title;
@@ -61,6 +71,20 @@ public static class AdvertPanels
         var tag = Text(scene, banner.Object, "TextBannerTag", FromUsText, TopRight, new Vector2(-16f, 8f), new Vector2(200f, 22f), 14f, TextAlign.Right);
         tag.Color = Palette.TextSoft;
         banner.Object.SetActive(false);
+    }
+
+    private static Panel Frame(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius)
+    {
+        var frame = Add<Panel>(scene, parent, name, anchor, position, size);
+        frame.CornerRadius = radius;
+        return frame;
+    }
+
+    private static Image Picture(Scene scene, Panel frame, string name)
+    {
+        var picture = Add<Image>(scene, frame.Object, name, TopLeft, Vector2.Zero, Vector2.Zero);
+        picture.FillParent = true;
+        return picture;
     }
 
     private static void BuildInterstitial(Scene scene, SceneObject root, HouseAdvertView view)
@@ -75,8 +99,8 @@ public static class AdvertPanels
 
         var from = Text(scene, card.Object, "TextInterstitialFrom", FromUsText, TopLeft, new Vector2(40f, 22f), new Vector2(400f, 28f), 18f, TextAlign.Left);
         from.Color = Palette.TextSoft;
-        var picture = Add<Image>(scene, card.Object, "ImageInterstitial", TopLeft, new Vector2(40f, 64f), new Vector2(360f, 280f));
-        view.imgCard = picture;
+        view.frameCard = Frame(scene, card.Object, "FrameInterstitial", TopLeft, new Vector2(40f, 64f), new Vector2(360f, 280f), 24f);
+        view.imgCard = Picture(scene, view.frameCard, "ImageInterstitial");
         var title = Text(scene, card.Object, "TextInterstitialTitle", "", TopLeft, new Vector2(430f, 86f), new Vector2(450f, 64f), 46f, TextAlign.Left);
         title.Color = Palette.Gold;
         view.textCardTitle = title;

@@ -25,6 +25,17 @@ public sealed class HouseAdvertView : Component
     /// <summary>Fills during the second before the close button works.</summary>
     public FillBar? closeWait;
 
+    /// <summary>The coloured frames behind the two pictures.</summary>
+    public Panel? frameBanner;
+    public Panel? frameCard;
+
+    /// <summary>A frame colour per card kind, in kind order.</summary>
+    public List<Color4> frameColours = new();
+
+    /// <summary>Space around a map's picture, and around an icon (which wants more air), as parts of the frame's height.</summary>
+    public float pictureMargin = 0.04f;
+    public float iconMargin = 0.18f;
+
     public override void Start() => Update();
 
     public override void Update()
@@ -36,7 +47,7 @@ public sealed class HouseAdvertView : Component
             panelInterstitial.SetActive(covering);
             if (covering)
             {
-                Fill(ad!.Card!, textCardTitle, textCardBody, imgCard);
+                Fill(ad!.Card!, textCardTitle, textCardBody, imgCard, frameCard);
                 if (btnClose != null) btnClose.Interactable = ad.CanClose;
                 closeWait?.Set(ad.CloseProgress, 1f);
                 closeWait?.Object.SetActive(!ad.CanClose);
@@ -49,7 +60,7 @@ public sealed class HouseAdvertView : Component
         if (panelBanner != null)
         {
             panelBanner.SetActive(showBanner);
-            if (showBanner) Fill(banner!.Card!, textBannerTitle, textBannerBody, imgBanner);
+            if (showBanner) Fill(banner!.Card!, textBannerTitle, textBannerBody, imgBanner, frameBanner);
         }
     }
 
@@ -58,14 +69,22 @@ public sealed class HouseAdvertView : Component
         if (adverts?.OnClick_CloseInterstitial() == true) Update();
     }
 
-    private static void Fill(HouseCard card, Label? title, Label? body, Image? picture)
+    private void Fill(HouseCard card, Label? title, Label? body, Image? picture, Panel? frame)
     {
         if (title != null) title.Text = card.Title;
         if (body != null) body.Text = card.Text;
+        if (frame != null)
+        {
+            int k = (int)card.Kind;
+            if (k >= 0 && k < frameColours.Count) frame.Color = frameColours[k];
+            frame.Object.SetActive(card.Picture.Length > 0);
+        }
         if (picture != null)
         {
             picture.SpriteId = card.Picture;
             picture.Object.SetActive(card.Picture.Length > 0);
+            if (picture.FillParent && frame != null)
+                picture.Margin = frame.Size.Y * (card.Kind == HouseCardKind.OtherMap ? pictureMargin : iconMargin);
         }
     }
 }
