@@ -25,6 +25,7 @@ public static class UiArt
         list.Add(Icon(SpriteIds.IconCredits, Heart));
         list.Add(Icon(SpriteIds.IconMap, FoldedMap));
         list.Add(Icon(SpriteIds.IconQuit, PowerSign));
+        list.Add(Icon(SpriteIds.IconTrophy, Trophy));
     }
 
     private static ArtPiece Icon(string id, Func<ArtSpace, Shape> glyph) => new(id, 128, 128, r =>
@@ -91,6 +92,17 @@ public static class UiArt
         var folds = a.Capsule(-15, -36, -15, 32, 2.5f).Union(a.Capsule(15, -28, 15, 36, 2.5f));
         var pin = a.Circle(-30, -8, 7);
         return sheet.Subtract(folds).Subtract(pin);
+    }
+
+    // a cup with two handles on a stepped foot; the star cut through keeps it from reading as a mug
+    private static Shape Trophy(ArtSpace a)
+    {
+        var cup = a.Polygon(-30, -40, 30, -40, 24, -6, 10, 8, -10, 8, -24, -6).Grow(a.L(4));
+        var handles = a.Ring(-30, -22, 13, 7).Intersect(a.HalfAbove(2)).Union(a.Ring(30, -22, 13, 7).Intersect(a.HalfAbove(2)));
+        var stem = a.Box(0, 16, 6, 10, 2);
+        var foot = a.Box(0, 30, 20, 5, 3).Union(a.Box(0, 40, 28, 6, 4));
+        var star = a.Star(0, -20, 13, 6, 5).Grow(a.L(1));
+        return cup.Union(handles).Union(stem).Union(foot).Subtract(star);
     }
 
     private static Shape PowerSign(ArtSpace a)

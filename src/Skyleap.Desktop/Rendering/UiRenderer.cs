@@ -15,6 +15,13 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
 {
     private static readonly Color4 ShadowColour = new(0.08f, 0.03f, 0.1f, 0.28f);
 
+    // The keyboard focus: a gold ring around the button with a dark edge, so it reads on the
+    // snow's pale sky as well as on the dusk. Its inner ring matches the menu's focus marker.
+    private static readonly Color4 FocusColour = new(1f, 0.84f, 0.35f);
+    private static readonly Color4 FocusEdge = new(0.08f, 0.03f, 0.1f, 0.6f);
+    private const float FocusPadding = 6f;
+    private const float FocusWidth = 4f;
+
     public void Draw(Scene scene)
     {
         var components = scene.Widgets;
@@ -29,7 +36,10 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
                 case Label l: text.Draw(l.Text, l.Rect, l.FontSize, l.Align, l.Color, opacity, l.Shadow); break;
                 case RichLabel r: text.DrawRich(r.Runs, r.Rect, r.FontSize, r.Align, r.Color, opacity, r.Shadow); break;
                 case Image img: DrawImage(img, opacity); break;
-                case Button b: DrawButton(b, opacity); break;
+                case Button b:
+                    DrawButton(b, opacity);
+                    if (b.Focused) DrawFocus(b, opacity);
+                    break;
                 case FillBar f: DrawFillBar(f, opacity); break;
             }
         }
@@ -119,6 +129,17 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
             DrawSpriteIn(b.IconId, new Rectangle(x, rect.Y + (rect.Height - iconSize) / 2f, iconSize, iconSize), true, Color4.White, opacity);
         var textRect = new UiRect(x + iconSize + gap, rect.Y, textWidth + 2f, rect.Height);
         text.Draw(b.Text, textRect, fontSize, TextAlign.Left, textColour, opacity, shadow: true, face);
+    }
+
+    private void DrawFocus(Button b, float opacity)
+    {
+        var r = b.Rect;
+        float pad = FocusPadding;
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float radius = b.CornerRadius + pad;
+        var edge = new Rectangle(ring.X - 2f, ring.Y - 2f, ring.Width + 4f, ring.Height + 4f);
+        shapes.StrokeRoundedRect(edge, radius + 2f, 2f, Premultiplied.Of(FocusEdge, opacity));
+        shapes.StrokeRoundedRect(ring, radius, FocusWidth, Premultiplied.Of(FocusColour, opacity));
     }
 
     private void DrawFillBar(FillBar f, float opacity)

@@ -47,6 +47,7 @@ public static class RunReport
                     WriteFinite(w, p.Name, p.Value, nonFinite);
                 }
             }
+            ServicesReport.Write(w, host);
             WriteNumber(w, "ticksPerSecond", Math.Round(measures.TicksPerSecond, 1), nonFinite);
             WriteNumber(w, "allocatedBytesPerFrame", Math.Round(measures.AllocatedBytesPerFrame, 1), nonFinite);
             if (measures.FrameTimeMedianMs is { } median) WriteNumber(w, "frameTimeMedianMs", Math.Round(median, 3), nonFinite);

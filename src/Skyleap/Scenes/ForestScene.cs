@@ -74,6 +74,7 @@ public static class ForestScene
         var player = scene.Instantiate(PlayerTemplates.Player, PlayerStart).GetRequired<PlayerScript>();
         var hud = RunHud.Build(scene, player);
         hud.scoreMode = CanvasManagerScript.ScoreMode.totalScore;
+        hud.leaderboard = BoardIds.Forest;
         FinishMarker.Build(scene, hud, cameraObj.GetRequired<Camera2D>());
         return hud;
     }

@@ -39,6 +39,7 @@ public static class RunHud
         BuildConfirmExit(scene, root.Object, hud);
         var tips = BuildTips(scene, root.Object);
         hud.tipsPanelScript = tips;
+        AdvertPanels.Build(scene, root.Object, hud);
 
         var trigger = scene.CreateObject("TipsLevel1");
         var firstRun = trigger.AddComponent<TipsLevel1Script>();

@@ -43,6 +43,7 @@ public static class SnowScene
         var player = scene.Instantiate(PlayerTemplates.Player, PlayerStart).GetRequired<PlayerScript>();
         var hud = RunHud.Build(scene, player);
         hud.scoreMode = CanvasManagerScript.ScoreMode.distance;
+        hud.leaderboard = BoardIds.Snow;
         FinishMarker.Build(scene, hud, camera);
 
         // the HUD's settings component was made with it, so the factory's rolls can read the levels

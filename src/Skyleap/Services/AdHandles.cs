@@ -90,6 +90,9 @@ public sealed class InterstitialAd
     /// <summary>Whether the close button works yet.</summary>
     public bool CanClose => IsShowing && frames() - shownAt >= CloseDelayFrames;
 
+    /// <summary>How far the wait for the close button has gone, 0 to 1 (0 when not showing).</summary>
+    public float CloseProgress => IsShowing ? Math.Clamp((frames() - shownAt) / (float)CloseDelayFrames, 0f, 1f) : 0f;
+
     /// <summary>Raised once when the player closes it.</summary>
     public event Action? Closed;
 

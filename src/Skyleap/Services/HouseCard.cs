@@ -9,5 +9,5 @@ public enum HouseCardKind
     Leaderboard = 3,
 }
 
-/// <summary>One house advert: a title and a line, drawn as a card in the game's style.</summary>
-public sealed record HouseCard(HouseCardKind Kind, string Title, string Text);
+/// <summary>One house advert: a title, a line and a picture (a sprite id, or empty), drawn as a card in the game's style.</summary>
+public sealed record HouseCard(HouseCardKind Kind, string Title, string Text, string Picture = "");

@@ -11,20 +11,26 @@ public static class HouseCards
     /// The cards for a player on map <paramref name="currentMap"/> (0 forest, 1 snow); an upgrade
     /// card only when <paramref name="affordableUpgrade"/> names one they can buy now.
     /// </summary>
-    public static IReadOnlyList<HouseCard> For(int currentMap, string? affordableUpgrade, int upgradePrice, string tip)
+    public static IReadOnlyList<HouseCard> For(int currentMap, string? affordableUpgrade, int upgradePrice, string tip,
+        string upgradePicture = SpriteIds.IconShop)
     {
         var list = new List<HouseCard>
         {
             currentMap == 1
-                ? new HouseCard(HouseCardKind.OtherMap, "Back to the Forest", "Chain pickups at dusk and beat your high score.")
-                : new HouseCard(HouseCardKind.OtherMap, "Try the Snow map", "Dodge the ice spikes and fly further than ever."),
+                ? new HouseCard(HouseCardKind.OtherMap, "Back to the Forest", "Chain pickups at dusk and beat your high score.", SpriteIds.CardForest)
+                : new HouseCard(HouseCardKind.OtherMap, "Try the Snow map", "Dodge the ice spikes and fly further than ever.", SpriteIds.CardSnow),
         };
         if (!string.IsNullOrEmpty(affordableUpgrade))
-            list.Add(new HouseCard(HouseCardKind.Upgrade, "Upgrade ready", $"{affordableUpgrade} is yours for {upgradePrice} coins in the shop."));
-        list.Add(new HouseCard(HouseCardKind.Tip, "Tip", tip));
-        list.Add(new HouseCard(HouseCardKind.Leaderboard, "Leaderboards", "See where you rank on each map from the menu."));
+            list.Add(new HouseCard(HouseCardKind.Upgrade, "Upgrade ready",
+                $"{affordableUpgrade} is yours for {upgradePrice} coins in the shop.", upgradePicture));
+        list.Add(new HouseCard(HouseCardKind.Tip, "Tip", tip, SpriteIds.IconTips));
+        list.Add(new HouseCard(HouseCardKind.Leaderboard, "Leaderboards", "See where you rank on each map from the menu.", SpriteIds.IconTrophy));
         return list;
     }
+
+    /// <summary>The shop's pictures of its items, in the shop's order.</summary>
+    private static readonly string[] UpgradePictures =
+        [SpriteIds.TabletGreen, SpriteIds.TabletRed, SpriteIds.StarBlueIcon, SpriteIds.ShieldFire, SpriteIds.ShieldIce];
 
     /// <summary>Short tips the tip card cycles through.</summary>
     public static readonly IReadOnlyList<string> Tips = Array.AsReadOnly(new[]
@@ -41,6 +47,7 @@ public static class HouseCards
         int map = Math.Clamp(store.GetInt(MyPreferences.KeyMap, 0), 0, 1);
         long money = Math.Max(0, store.GetInt(MyPreferences.KeyMoney, 0));
         string? name = null;
+        string picture = SpriteIds.IconShop;
         int price = int.MaxValue;
         var items = new (string Key, int Default, int[] Costs)[]
         {
@@ -59,8 +66,9 @@ public static class HouseCards
             if (cost <= 0 || cost > money || cost >= price) continue;
             price = cost;
             name = ShopTable.Names[i];
+            picture = UpgradePictures[i];
         }
         var tip = Tips[(int)(Math.Abs(turn) % Tips.Count)];
-        return For(map, name, name == null ? 0 : price, tip);
+        return For(map, name, name == null ? 0 : price, tip, picture);
     }
 }

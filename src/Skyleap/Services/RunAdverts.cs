@@ -18,14 +18,17 @@ public sealed class RunAdverts : Component
 
     private IAdvertClient? client;
 
-    /// <summary>Initialises the client and asks for the hidden banner; with an even play counter also the interstitial.</summary>
-    public void StartRun(int playCounter)
+    /// <summary>
+    /// Initialises the client and asks for the hidden banner; with an even play counter also the
+    /// interstitial. A run without a counter (no holder found) has none.
+    /// </summary>
+    public void StartRun(int? playCounter)
     {
         client = Host.Services.Get<IAdvertClient>();
         if (client == null) return;
         client.Initialize(applicationId);
         RequestBanner();
-        if (playCounter % 2 == 0) RequestInterstitial();
+        if (playCounter is { } n && n % 2 == 0) RequestInterstitial();
     }
 
     public void RequestBanner()
@@ -64,10 +67,10 @@ public sealed class RunAdverts : Component
     }
 
     /// <summary>The end panel's last step: shows the interstitial if this run has one, the count is even and it loaded.</summary>
-    public void CheckInterstitialAds(int playCounter, bool runOver)
+    public void CheckInterstitialAds(int? playCounter, bool runOver)
     {
         // it covers the screen: never over a run still in play
-        if (!runOver || interstitial == null || client == null || playCounter % 2 != 0) return;
+        if (!runOver || interstitial == null || client == null || playCounter is not { } n || n % 2 != 0) return;
         if (client.IsLoaded(interstitial)) client.Show(interstitial);
     }
 

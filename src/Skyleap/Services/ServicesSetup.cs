@@ -23,4 +23,22 @@ public static class ServicesSetup
         host.Services.Set<IAdvertClient>(adverts);
         host.Services.Set(adverts);
     }
+
+    /// <summary>
+    /// For a session that starts straight in a map scene, with no menu before it: the menu's own
+    /// start of the services (analytics collection on, a sign-in that may ask once), so that its
+    /// runs reach the boards and the event log as a player's would.
+    /// </summary>
+    public static void StartWithoutMenu(GameHost host)
+    {
+        if (host.Services.Get<IAnalyticsClient>() is { } analytics)
+            AnalyticsStart.ForMenu(analytics, host.MainThread, host.Log, _ => { });
+        if (host.Services.Get<IGameServicesClient>() is not { } games) return;
+        games.Initialize(GameServicesConfiguration.Default);
+        games.Activate();
+        games.SignIn(SignInInteractivity.CanPromptOnce, status =>
+        {
+            if (status != SignInStatus.Success) host.Log.Info("Login failed");
+        });
+    }
 }
