@@ -1,4 +1,5 @@
 using Skyleap.Engine;
+using Skyleap.Menu;
 using Skyleap.Player;
 using Skyleap.Scenes;
 
@@ -21,7 +22,10 @@ public sealed record RunSnapshot(
     bool Paused,
     ObjectCounts? Objects = null,
     int Stretches = 0,
-    string? DeathCause = null)
+    string? DeathCause = null,
+    IReadOnlyList<RunRecord>? Runs = null,
+    int Coins = 0,
+    IReadOnlyDictionary<string, int>? Records = null)
 {
     public static RunSnapshot Capture(GameHost host)
     {
@@ -47,7 +51,20 @@ public sealed record RunSnapshot(
             ObjectCounts.Of(scene),
             ObjectCounts.FactoryOf(scene)?.StretchCount ?? 0,
             // the HUD keeps its reference to the character after the character is gone
-            hud?.playerScript?.DeathCause is { } cause ? HazardTypes.Name(cause) : null);
+            hud?.playerScript?.DeathCause is { } cause ? HazardTypes.Name(cause) : null,
+            scene.FindWithTag(Tags.GameState)?.GetComponent<GameStateScript>()?.Runs.ToArray() ?? [],
+            Math.Max(0, host.Settings.GetInt(MyPreferences.KeyMoney, 0)),
+            RecordsOf(host.Settings));
+    }
+
+    /// <summary>The record of every playable map, by its scene name, as the store holds it.</summary>
+    public static IReadOnlyDictionary<string, int> RecordsOf(ISettingsStore store)
+    {
+        string[] keys = [MyPreferences.KeyHighScoreMap0, MyPreferences.KeyHighScoreMap1];
+        var records = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < keys.Length && i < MapCards.Playable; i++)
+            records[MapCards.All[i].SceneName] = Math.Max(0, store.GetInt(keys[i], 0));
+        return records;
     }
 
     // reports compare equal across runs; keep them free of float noise in the last digits
