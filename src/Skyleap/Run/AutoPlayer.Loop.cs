@@ -32,6 +32,8 @@ public sealed partial class AutoPlayer
     ];
 
     private Scene? loopScene;
+    private MainMenuScript? loopMenu;
+    private CanvasManagerScript? loopHud;
     private int loopWait;
     private bool boughtThisVisit;
     private EndChoice endChoice;
@@ -52,18 +54,22 @@ public sealed partial class AutoPlayer
         if (!ReferenceEquals(loopScene, s))
         {
             loopScene = s;
-            loopWait = random.Range(6, 24);
+            // looked up once per scene; nothing is drawn here, so a run's own choices stay as they were
+            loopMenu = s.Find(MainMenuScene.Name)?.GetComponent<MainMenuScript>();
+            loopHud = s.FindWithTag(Tags.Canvas)?.GetComponent<CanvasManagerScript>();
+            loopWait = -1;
             boughtThisVisit = false;
             endChoice = EndChoice.None;
             endFrames = 0;
         }
-        if (s.Find(MainMenuScene.Name)?.GetComponent<MainMenuScript>() is { } menu) return MenuStep(s, menu);
-        if (s.FindWithTag(Tags.Canvas)?.GetComponent<CanvasManagerScript>() is { RunEnded: true } hud && PlaysOn) return EndStep(s, hud);
+        if (loopMenu is { Exists: true } menu) return MenuStep(s, menu);
+        if (PlaysOn && loopHud is { Exists: true, RunEnded: true } hud) return EndStep(s, hud);
         return null;
     }
 
     private InputFrame MenuStep(Scene s, MainMenuScript menu)
     {
+        if (loopWait < 0) loopWait = random.Range(6, 24);
         if (loopWait > 0)
         {
             loopWait--;
@@ -108,6 +114,7 @@ public sealed partial class AutoPlayer
             return random.Value < 0.5f ? InputFrame.Key(NavKey.Activate) : InputFrame.Type("r");
         }
         if (!hud.RevealDone) return InputFrame.None;
+        if (loopWait < 0) loopWait = random.Range(6, 24);
         if (loopWait > 0)
         {
             loopWait--;

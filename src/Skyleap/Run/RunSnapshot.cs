@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Skyleap.Engine;
 using Skyleap.Menu;
 using Skyleap.Player;
@@ -23,9 +24,9 @@ public sealed record RunSnapshot(
     ObjectCounts? Objects = null,
     int Stretches = 0,
     string? DeathCause = null,
-    IReadOnlyList<RunRecord>? Runs = null,
+    RunList? Runs = null,
     int Coins = 0,
-    IReadOnlyDictionary<string, int>? Records = null)
+    MapRecords? Records = null)
 {
     public static RunSnapshot Capture(GameHost host)
     {
@@ -52,21 +53,41 @@ public sealed record RunSnapshot(
             ObjectCounts.FactoryOf(scene)?.StretchCount ?? 0,
             // the HUD keeps its reference to the character after the character is gone
             hud?.playerScript?.DeathCause is { } cause ? HazardTypes.Name(cause) : null,
-            scene.FindWithTag(Tags.GameState)?.GetComponent<GameStateScript>()?.Runs.ToArray() ?? [],
+            new RunList(scene.FindWithTag(Tags.GameState)?.GetComponent<GameStateScript>()?.Runs.ToArray() ?? []),
             Math.Max(0, host.Settings.GetInt(MyPreferences.KeyMoney, 0)),
             RecordsOf(host.Settings));
     }
 
-    /// <summary>The record of every playable map, by its scene name, as the store holds it.</summary>
-    public static IReadOnlyDictionary<string, int> RecordsOf(ISettingsStore store)
-    {
-        string[] keys = [MyPreferences.KeyHighScoreMap0, MyPreferences.KeyHighScoreMap1];
-        var records = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < keys.Length && i < MapCards.Playable; i++)
-            records[MapCards.All[i].SceneName] = Math.Max(0, store.GetInt(keys[i], 0));
-        return records;
-    }
+    /// <summary>The record of each map, as the store holds it.</summary>
+    public static MapRecords RecordsOf(ISettingsStore store) => new(
+        Math.Max(0, store.GetInt(MyPreferences.KeyHighScoreMap0, 0)),
+        Math.Max(0, store.GetInt(MyPreferences.KeyHighScoreMap1, 0)));
 
     // reports compare equal across runs; keep them free of float noise in the last digits
     private static float Round(float v) => MathF.Round(v, 3);
+}
+
+/// <summary>The record of each map, named in the report as the scenes are.</summary>
+public sealed record MapRecords(
+    [property: JsonPropertyName(GameScenes.Forest)] int Forest,
+    [property: JsonPropertyName(GameScenes.Snow)] int Snow);
+
+/// <summary>The finished runs, compared by their contents so that two snapshots of the same play are equal.</summary>
+public sealed class RunList(IReadOnlyList<RunRecord> runs) : IReadOnlyList<RunRecord>, IEquatable<RunList>
+{
+    public RunRecord this[int index] => runs[index];
+
+    public int Count => runs.Count;
+
+    public IEnumerator<RunRecord> GetEnumerator() => runs.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public bool Equals(RunList? other) => other != null && runs.SequenceEqual(other);
+
+    public override bool Equals(object? obj) => Equals(obj as RunList);
+
+    public override int GetHashCode() => runs.Count;
+
+    public override string ToString() => "[" + string.Join(", ", runs) + "]";
 }
