@@ -13,7 +13,7 @@ public class ReplayCliTests
     {
         using var dir = new TempDir();
         var file = dir.Sub("run.replay");
-        var recorded = ProgramRunner.Run(dir, ["--headless", "--bot", "--seed", "7", "--frames", "1200", "--record", file, "--report", "-"]);
+        var recorded = ProgramRunner.Run(dir, ["--headless", "--bot", "--scene", "Forest", "--seed", "7", "--frames", "1200", "--record", file, "--report", "-"]);
         Assert.True(recorded.ExitCode == 0, recorded.ToString());
         var replayed = ProgramRunner.Run(dir, ["--headless", "--replay", file, "--report", "-"]);
         Assert.True(replayed.ExitCode == 0, replayed.ToString());

@@ -2,6 +2,7 @@ using Skyleap.Engine.Storage;
 using Skyleap.Menu;
 using Skyleap.Run;
 using Skyleap.Sim.Lab;
+using RunRecord = Skyleap.Sim.Lab.RunRecord;
 using Skyleap.Sim.Report;
 
 namespace Skyleap.Sim.Tests;

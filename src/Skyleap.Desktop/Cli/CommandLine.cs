@@ -67,6 +67,12 @@ public static class CommandLine
             HelpName = "N",
             CustomParser = r => WholeNumber(r, "--frames", 1),
         };
+        var runs = new Option<int?>("--runs")
+        {
+            Description = "Stop after N runs have ended, each shown on its end panel (with --bot: the bot plays again after every death).",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--runs", 1),
+        };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary at the end to FILE, or '-' for stdout.", HelpName = "FILE|-" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG.", HelpName = "FILE" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate cap (for measuring frame times)." };
@@ -89,7 +95,7 @@ public static class CommandLine
         });
         foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, gallery, noAds, events, debug })
             flag.Arity = ArgumentArity.Zero; // "--mute yes" is a mistake, not a value to parse
-        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, report, screenshot, uncapped, bot, record, replay, noAds, events, debug, artSheet, gallery })
+        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, runs, report, screenshot, uncapped, bot, record, replay, noAds, events, debug, artSheet, gallery })
             root.Add(o);
 
         var parsed = root.Parse(args, Parsing);
@@ -115,6 +121,7 @@ public static class CommandLine
                 (headless, parsed.GetValue(headless)), (bot, parsed.GetValue(bot)), (replay, parsed.GetValue(replay) != null),
                 (record, parsed.GetValue(record) != null), (report, parsed.GetValue(report) != null),
                 (screenshot, parsed.GetValue(screenshot) != null), (frames, parsed.GetValue(frames) != null),
+                (runs, parsed.GetValue(runs) != null),
             };
             foreach (var (option, given) in others)
                 if (given) errors.Add($"--events only prints the recorded events; it cannot be used with {option.Name}.");
@@ -164,6 +171,7 @@ public static class CommandLine
             FontFile = parsed.GetValue(font),
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
+            Runs = parsed.GetValue(runs),
             Report = parsed.GetValue(report),
             Screenshot = parsed.GetValue(screenshot),
             Uncapped = parsed.GetValue(uncapped),

@@ -73,5 +73,9 @@ public sealed record GameOptions
     /// <summary>Developer aid: starts in a scene that shows the art and widgets.</summary>
     public bool Gallery { get; init; }
 
-    public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
+    /// <summary>--runs: stop once this many runs have ended (and the last one's end panel is shown); null for no limit.</summary>
+    public int? Runs { get; init; }
+
+    /// <summary>A headless run with a number of runs to play goes on until they are played, unless --frames says otherwise.</summary>
+    public int HeadlessFrames => Frames ?? (Runs != null ? int.MaxValue : DefaultHeadlessFrames);
 }

@@ -114,6 +114,8 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public bool StartScene()
     {
+        // a session straight into a map has no menu to start the services: start them as it would
+        if (StartSceneName != GameScenes.MainMenu && Host.HasSceneNamed(StartSceneName)) ServicesSetup.StartWithoutMenu(Host);
         if (Host.LoadSceneImmediately(StartSceneName)) return true;
         Log.Error($"start: the scene {StartSceneName} could not be loaded");
         return false;

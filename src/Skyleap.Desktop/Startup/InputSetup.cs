@@ -63,10 +63,12 @@ public static class InputSetup
     /// </summary>
     public static IInputProvider Create(GameOptions options, GameHost host, IInputProvider? live)
     {
-        if (options.Replay is { } replay) return new ReplayInput(replay);
-        IInputProvider input = options.Bot ? new AutoPlayer(host.Seed) : live ?? NoInput.Instance;
+        if (options.Replay is { } replay) return options.Runs is { } n ? new RunLimit(new ReplayInput(replay), n) : new ReplayInput(replay);
+        // started in the menu, or told how many runs to play, the bot goes on from run to run
+        IInputProvider input = options.Bot ? new AutoPlayer(host.Seed) { PlaysOn = options.Scene == null || options.Runs != null } : live ?? NoInput.Instance;
         if (options.RecordFile is { } path)
             input = new ReplayWriter(path, input, host.Seed, host.ActiveScene.Name, host.Settings, ReplaySettings.Keys);
+        if (options.Runs is { } runs) input = new RunLimit(input, runs);
         return input;
     }
 }

@@ -245,6 +245,7 @@ public sealed class MyPreferences : Component
     public void Purchase(Upgrade item, int newLevel, int newMoney)
     {
         newMoney = Math.Max(0, newMoney);
+        Log.Info($"purchase: {item} to level {newLevel}, {newMoney} coins left");
         Store.SetInt(KeyPurchaseMoney, newMoney);
         Store.SetInt(KeyPurchaseLevel, (int)item * 16 + ClampLevel(newLevel));
         SetMoney(newMoney);

@@ -63,6 +63,7 @@ public sealed partial class AutoPlayer : IInputProvider
         if (!host.HasScene) return InputFrame.None;
         if (!ReferenceEquals(scene, host.ActiveScene)) Attach(host.ActiveScene);
         var s = scene!;
+        if (LoopStep(s) is { } between) return between;
 
         // a panel over the run comes first: close the tips, then resume
         if (TryClick(s, tipsClose) || TryClick(s, tipsNext) || TryClick(s, resume)) return plan[planIndex++];

@@ -21,12 +21,6 @@ public sealed partial class CanvasManagerScript
     /// <summary>The play-counter holder that survives scene loads, found at start; null when there is none.</summary>
     public IPlayCounter? playCounterHolder;
 
-    /// <summary>
-    /// Game seconds from the death to the end of the end panel's reveal at its longest (with a new
-    /// record). The full-screen advert is checked then at the latest, if the reveal has not asked first.
-    /// </summary>
-    public float revealSeconds = 7.2f;
-
     private IGameServicesClient? games;
     private bool runSettled;
     private bool interstitialChecked;
@@ -36,12 +30,10 @@ public sealed partial class CanvasManagerScript
         runAdverts ??= GetComponent<RunAdverts>();
         games = Host.Services.Get<IGameServicesClient>();
 
-        // every scene start counts, runs left from the pause panel too; with no holder there is
-        // no count, and so no full-screen advert in this run
+        // the holder has counted this start already (every scene start counts, runs left from the
+        // pause panel too); with no holder there is no count, and so no full-screen advert
         playCounterHolder = FindWithTag(Tags.GameState)?.GetComponent<IPlayCounter>();
-        int? count = null;
-        if (playCounterHolder != null) count = ++playCounterHolder.PlayCounter;
-        runAdverts?.StartRun(count);
+        runAdverts?.StartRun(playCounterHolder?.PlayCounter);
 
         if (textDebug != null)
         {
@@ -64,8 +56,10 @@ public sealed partial class CanvasManagerScript
         runSettled = true;
         runAdverts?.ShowBanner();
         AddScoreToLeaderBoard(boardValue);
-        StartRoutine(InterstitialAfterReveal());
     }
+
+    // the end panel's last line is out: the moment for the full-screen advert
+    partial void ServicesRevealDone() => CheckInterstitialAds();
 
     partial void ServicesLeaving()
     {
@@ -103,12 +97,5 @@ public sealed partial class CanvasManagerScript
         if (interstitialChecked || !(RunEnded || runSettled)) return;
         interstitialChecked = true;
         runAdverts?.CheckInterstitialAds(playCounterHolder?.PlayCounter, runOver: true);
-    }
-
-    // Game time, so a pause over the end panel holds it back like the reveal itself.
-    private IEnumerator InterstitialAfterReveal()
-    {
-        yield return Wait.Seconds(revealSeconds);
-        CheckInterstitialAds();
     }
 }

@@ -7,7 +7,7 @@ namespace Skyleap.Run;
 
 /// <summary>
 /// The HUD controller of a run scene: distance, points with the combo bonus and the held items.
-/// Pause and leaving the run are in CanvasManagerScript.Pause.cs.
+/// Pause and leaving the run are in CanvasManagerScript.Pause.cs, the end of the run in .EndRun.cs.
 /// </summary>
 public sealed partial class CanvasManagerScript : Component
 {
@@ -54,6 +54,7 @@ public sealed partial class CanvasManagerScript : Component
         myPref = GetComponent<MyPreferences>();
         playerScript = FindWithTag("Player")?.GetComponent<PlayerScript>();
         audioSource = GetComponent<AudioSource>();
+        CountPlay();
         ServicesRunStarted();
     }
 
@@ -71,7 +72,8 @@ public sealed partial class CanvasManagerScript : Component
 
     public override void Update()
     {
-        if (playerScript is { Exists: true })
+        // a run booked at the death counts no further: the character may still move in that frame
+        if (playerScript is { Exists: true } && !RunEnded)
         {
             float x = playerScript.Transform.Position.X;
             if (x > lastDistance)
@@ -82,6 +84,7 @@ public sealed partial class CanvasManagerScript : Component
         }
         if (Input.BackPressed) OnClick_ButtonPause();
         UpdateFeedback();
+        UpdateEndPanel();
     }
 
     public MyPreferences? GetMyPreferences() => myPref;
@@ -129,13 +132,6 @@ public sealed partial class CanvasManagerScript : Component
                 slot.Object.SetActive(false);
             }
         }
-    }
-
-    /// <summary>The character died: the run is over.</summary>
-    public void Die()
-    {
-        RunEnded = true;
-        Log.Info($"run ended: {lastDistance} m, {score} points");
     }
 
     /// <summary>Opens the tips panel on a group and pauses behind it.</summary>

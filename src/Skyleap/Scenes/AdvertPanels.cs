@@ -15,6 +15,8 @@ namespace Skyleap.Scenes;
 public static class AdvertPanels
 {
     public const string CloseText = "Close";
+    public const string InterstitialPanel = "PanelInterstitial";
+    public const string CloseAdvertButton = "ButtonCloseAdvert";
     public const string FromUsText = "From the Skyleap team";
     public const string SwitchOffText = "House adverts can be switched off in the menu's settings.";
 
@@ -90,7 +92,7 @@ public static class AdvertPanels
     private static void BuildInterstitial(Scene scene, SceneObject root, HouseAdvertView view)
     {
         // it blocks the whole canvas, so the pointer and the keyboard reach its close button only
-        var cover = Cover(scene, root, "PanelInterstitial", CoverColour, blocks: true);
+        var cover = Cover(scene, root, InterstitialPanel, CoverColour, blocks: true);
         view.panelInterstitial = cover.Object;
         var card = Card(scene, cover.Object, "InterstitialCard", new Vector2(920f, 480f));
         card.Color = Palette.CardFill.WithAlpha(1f);
@@ -110,7 +112,7 @@ public static class AdvertPanels
 
         var note = Text(scene, card.Object, "TextInterstitialNote", SwitchOffText, BottomLeft, new Vector2(40f, -40f), new Vector2(560f, 44f), 18f, TextAlign.Left);
         note.Color = Palette.TextSoft;
-        var close = Button(scene, card.Object, "ButtonCloseAdvert", CloseText, BottomRight, new Vector2(-40f, -44f), new Vector2(220f, 64f), view.OnClick_CloseInterstitial, SpriteIds.IconClose);
+        var close = Button(scene, card.Object, CloseAdvertButton, CloseText, BottomRight, new Vector2(-40f, -44f), new Vector2(220f, 64f), view.OnClick_CloseInterstitial, SpriteIds.IconClose);
         close.Color = Palette.Calm;
         close.CornerRadius = 32f;
         view.btnClose = close;

@@ -10,7 +10,7 @@ public static class GameScenes
     public const string MainMenu = MainMenuScene.Name;
 
     /// <summary>Where the program starts when no scene is asked for.</summary>
-    public const string StartScene = Forest;
+    public const string StartScene = MainMenu;
 
     public static void Register(GameHost host)
     {

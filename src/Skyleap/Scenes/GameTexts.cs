@@ -15,4 +15,11 @@ public static class GameTexts
     public const string Leave = "Leave";
     public const string Close = "Close";
     public const string Quit = "Quit";
+    public const string RunOver = "Run over";
+    public const string EndPoints = "Points";
+    public const string EndDistance = "Distance";
+    public const string EndTotal = "Coins earned <sprite=\"coins\" index=0>";
+    public const string NewRecordStars = "\u2605 \u2605 \u2605";
+    public const string PlayAgain = "Play again";
+    public const string RetryHint = "Enter or R: play again at once";
 }

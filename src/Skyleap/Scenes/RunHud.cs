@@ -9,7 +9,7 @@ using static Skyleap.Scenes.UiFactory;
 namespace Skyleap.Scenes;
 
 /// <summary>
-/// The HUD of a run scene, shared by the maps: the in-run overlay, the pause panel, the exit
+/// The HUD of a run scene, shared by the maps: the in-run overlay, the end panel, the pause panel, the exit
 /// confirmation and the tips panel, in drawing order (later over earlier).
 /// </summary>
 public static class RunHud
@@ -26,6 +26,8 @@ public static class RunHud
 
     public static CanvasManagerScript Build(Scene scene, PlayerScript player)
     {
+        // before the HUD, so that a new holder has started when the HUD counts the run
+        GameStateScript.Ensure(scene);
         var canvas = scene.CreateObject("Canvas", "Canvas");
         // created first so that the levels are read before anything in the scene starts
         var prefs = canvas.AddComponent<MyPreferences>();
@@ -35,6 +37,7 @@ public static class RunHud
         root.Object.Transform.Parent = canvas.Transform;
 
         BuildPlaying(scene, root.Object, hud, player);
+        EndPanel.Build(scene, root.Object, hud);
         BuildPause(scene, root.Object, hud);
         BuildConfirmExit(scene, root.Object, hud);
         var tips = BuildTips(scene, root.Object);
@@ -109,7 +112,7 @@ public static class RunHud
         var card = Opaque(Card(scene, dim.Object, "PauseCard", new Vector2(460f, 420f)));
         Text(scene, card.Object, "PauseTitle", GameTexts.Paused, TopCentre, new Vector2(0f, 34f), new Vector2(400f, 60f), 52f);
         // a cross would read as "close the menu"; this one leaves the run, so it says so
-        var quit = Button(scene, card.Object, "ButtonExit", GameTexts.Quit, TopRight, new Vector2(-16f, 16f), new Vector2(92f, 44f), hud.OnClick_ButtonExit);
+        var quit = Button(scene, card.Object, "ButtonExit", GameTexts.Leave, TopRight, new Vector2(-16f, 16f), new Vector2(92f, 44f), hud.OnClick_ButtonExit);
         quit.Color = new Color4(1f, 1f, 1f, 0.16f);
         quit.FontSize = 22f;
         quit.CornerRadius = 22f;

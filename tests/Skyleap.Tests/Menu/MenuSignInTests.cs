@@ -57,7 +57,10 @@ public sealed class MenuSignInTests
     // the analytics check answers on a background thread: wait for its events to be written
     private static void WaitForEvents(MenuFixture m, Clients c, string name, long count)
     {
-        for (int i = 0; i < 400 && c.Analytics.CountsByName().GetValueOrDefault(name) < count; i++)
+        // the dependency check runs on a pool thread: give a busy machine (the suite runs in
+        // parallel with program-killing tests) plenty of time
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(15) && c.Analytics.CountsByName().GetValueOrDefault(name) < count)
         {
             Thread.Sleep(5);
             m.Frames(1);

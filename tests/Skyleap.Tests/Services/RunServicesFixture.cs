@@ -10,11 +10,6 @@ using Skyleap.Services.Doubles;
 namespace Skyleap.Tests.Services;
 
 /// <summary>The play-counter holder as the adverts see it: tagged, surviving scene loads.</summary>
-internal sealed class CounterHolder : Component, IPlayCounter
-{
-    public int PlayCounter { get; set; }
-}
-
 /// <summary>
 /// A map's run scene with the three local clients in memory, driven one 1/60 s frame at a time.
 /// The holder, when asked for, is made before the first run and carried through every reload, as
@@ -48,12 +43,10 @@ internal sealed class RunServicesFixture : IDisposable
         Host.Services.Set(new StatusLines { Shown = debug });
 
         Assert.True(Host.LoadSceneImmediately(scene));
-        if (holder)
-        {
-            var obj = Host.ActiveScene.CreateObject("GameState", Tags.GameState);
-            obj.SurvivesSceneLoad = true;
-            Counter = obj.AddComponent<CounterHolder>();
-        }
+        // the run scene makes the game's own holder; without one there is no count
+        var held = Host.ActiveScene.FindWithTag(Tags.GameState)!;
+        if (holder) Counter = held.GetRequired<GameStateScript>();
+        else Host.ActiveScene.Destroy(held);
         Host.Frame(Dt);
     }
 
@@ -63,7 +56,7 @@ internal sealed class RunServicesFixture : IDisposable
     public LocalGameServices Games { get; }
     public LocalAnalytics Analytics { get; }
     public FlakyAdverts Adverts { get; }
-    public CounterHolder? Counter { get; }
+    public GameStateScript? Counter { get; }
 
     public CanvasManagerScript Hud => Host.ActiveScene.FindWithTag(Tags.Canvas)!.GetComponent<CanvasManagerScript>()!;
     public RunAdverts Ads => Hud.runAdverts!;
@@ -77,13 +70,16 @@ internal sealed class RunServicesFixture : IDisposable
     }
 
     /// <summary>Frames until the end panel's reveal is over at its longest (the advert's last chance).</summary>
-    public void ThroughReveal() => Frames((int)MathF.Ceiling(Hud.revealSeconds * 60f) + 2);
+    public void ThroughReveal() => Frames((int)MathF.Ceiling(CanvasManagerScript.LongestRevealSeconds * 60f) + 2);
 
-    /// <summary>What the end of the run does at death: the hook the HUD's Die calls with the board's value.</summary>
+    /// <summary>A death whose result (the value the map's board ranks) is the one given.</summary>
     public void EndRun(long boardValue)
     {
-        Hud.Die();
-        Hook("ServicesRunEnded", boardValue);
+        var hud = Hud;
+        bool distance = hud.scoreMode == CanvasManagerScript.ScoreMode.distance;
+        hud.lastDistance = distance ? (int)boardValue : 0;
+        hud.score = distance ? 0 : (int)boardValue;
+        hud.Die();
     }
 
     /// <summary>Play again: the services leave, then the scene reloads with a fresh HUD.</summary>
@@ -103,7 +99,7 @@ internal sealed class RunServicesFixture : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds (the analytics check answers on another thread).</summary>
-    public bool FramesUntil(Func<bool> done, int seconds = 5)
+    public bool FramesUntil(Func<bool> done, int seconds = 15)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())

@@ -66,7 +66,7 @@ public class RunServicesTests
         var shown = new List<int>();
         for (int n = 1; n <= 4; n++)
         {
-            Assert.Equal(n, run.Counter!.PlayCounter);
+            Assert.Equal(n, run.Counter!.playCounter);
             if (run.Ads.interstitial != null) requested.Add(n);
             run.Frames(RunServicesFixture.LoadFrames + 2);
             run.Hud.CheckInterstitialAds(); // still flying: nothing covers it
@@ -165,7 +165,7 @@ public class RunServicesTests
         using (var run = new RunServicesFixture())
         {
             run.SignIn("Ann");
-            run.EndRun(-5); // an overflowed result never reaches the board
+            run.Hud.AddScoreToLeaderBoard(-5); // an overflowed result never reaches the board
             run.Frames(1);
             Assert.Equal(0, run.Games.ReadBoard(BoardIds.Forest).Entries);
             Assert.True(run.Log.Contains("Update Score refused: -5"));
@@ -245,7 +245,7 @@ public class ServicesOutsideMenuTests
         var analytics = host.Services.Get<LocalAnalytics>()!;
         games.NamePrompt = new FixedNamePrompt("Autoplayer");
         ServicesSetup.StartWithoutMenu(host);
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var until = DateTime.UtcNow.AddSeconds(15);
         while (!(games.IsSignedIn && analytics.CountsByName().ContainsKey(AnalyticsEvents.AppOpen)) && DateTime.UtcNow < until)
         {
             host.MainThread.RunPending(host.Log);

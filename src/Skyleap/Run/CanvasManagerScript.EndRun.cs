@@ -1,0 +1,168 @@
+using System.Collections;
+using Skyleap.Engine;
+using Skyleap.Engine.Ui;
+
+namespace Skyleap.Run;
+
+/// <summary>
+/// The end of a run: the death books the coins and the record at once, each write on disk before
+/// the next step, and only then does the end panel reveal its lines one by one. Whatever happens
+/// during the reveal (leaving, a retry, the program killed) the run is already paid.
+/// </summary>
+public sealed partial class CanvasManagerScript
+{
+    public const string PlayAgainLog = "Play Again Clicked";
+    public const float FirstLineDelay = 2f;
+    public const float LineDelay = 0.8f;
+    public const float RecordDelay = 1f;
+
+    /// <summary>Game seconds from the death to the buttons, with a new record.</summary>
+    public const float LongestRevealSeconds = FirstLineDelay + 4 * LineDelay + 2 * RecordDelay;
+
+    public GameStateScript? gameStateScript;
+    public SceneObject? panel;
+    public RichLabel? tmpHighScore;
+    public RichLabel? tmpEndScore;
+    public RichLabel? tmpEndDistance;
+    public RichLabel? tmpEndTotalScore;
+    public RichLabel? tmpEndLeaderboardScore;
+    public RichLabel? tmpEndNewHighScore;
+    public RichLabel? lblNewHighScore;
+    public RichLabel? lblEndScore;
+    public RichLabel? lblEndDistance;
+    public RichLabel? lblEndTotalScore;
+    public Button? buttonPlayAgain;
+    public Button? buttonEndExit;
+
+    private bool leaving;
+
+    /// <summary>The reveal has shown the two buttons.</summary>
+    public bool RevealDone { get; private set; }
+
+    /// <summary>The coins this run earned (0 until it ended).</summary>
+    public int RunTotal { get; private set; }
+
+    // step 4 of the scene's start: the holder counts the run (the advert cadence reads it)
+    private void CountPlay()
+    {
+        gameStateScript = FindWithTag(Scenes.Tags.GameState)?.GetComponent<GameStateScript>();
+        if (gameStateScript != null) gameStateScript.playCounter++;
+    }
+
+    /// <summary>The character died: book the run, then reveal the end panel.</summary>
+    public void Die()
+    {
+        // the character sends it once; a second one must not pay twice
+        if (RunEnded) return;
+        RunEnded = true;
+        panelPlaying?.SetActive(false);
+        panel?.SetActive(true);
+
+        var prefs = myPref;
+        int best = prefs?.GetHighScore() ?? 0;
+        bool distanceMode = scoreMode == ScoreMode.distance;
+        // distance counts three times on a map judged by distance alone
+        long distancePart = distanceMode ? lastDistance * 3L : lastDistance;
+        int total = (int)Math.Clamp(score + distancePart, 0L, int.MaxValue);
+        int result = distanceMode ? lastDistance : total;
+        RunTotal = total;
+
+        Log.Info($"run booking: {Scene.Name} +{total} coins, result {result}");
+        int coinsAfter = prefs?.AddMoney(total) ?? 0;
+        bool newRecord = result > best;
+        if (newRecord)
+        {
+            prefs?.SetHighScore(result);
+            best = result;
+        }
+        Log.Info($"run ended: {Scene.Name}, {lastDistance} m, {score} points; +{total} coins, {coinsAfter} in all, record {best}");
+        gameStateScript?.AddRun(new RunRecord(Scene.Name, lastDistance, score, total, coinsAfter));
+
+        SetText(lblNewHighScore, distanceMode ? "New Top Distance!!!" : "New High Score!!!");
+        SetText(lblEndDistance, distanceMode ? "Distance (x3)" : "Distance (x1)");
+        SetText(tmpEndScore, "+ " + score);
+        SetText(tmpEndDistance, "+ " + distancePart);
+        SetText(tmpEndTotalScore, "+ " + total);
+        SetText(tmpEndLeaderboardScore, distanceMode ? "Final Distance : " + lastDistance + " m" : "Final Score : " + total);
+        SetText(tmpHighScore, distanceMode ? "Best :  " + best + " m" : "Best :  " + best);
+
+        ServicesRunEnded(result);
+        StartRoutine(EndPanelAnimation(newRecord));
+    }
+
+    private static void SetText(RichLabel? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    /// <summary>Reveals the end panel line by line, in game time (a pause freezes it).</summary>
+    public IEnumerator EndPanelAnimation(bool highScore)
+    {
+        foreach (var w in new Widget?[] { buttonPlayAgain, buttonEndExit, tmpEndScore, lblEndScore, tmpEndDistance, lblEndDistance,
+                     tmpEndTotalScore, lblEndTotalScore, tmpEndNewHighScore, tmpHighScore, tmpEndLeaderboardScore })
+            w?.Object.SetActive(false);
+        yield return Wait.Seconds(FirstLineDelay);
+
+        Reveal(lblEndScore, tmpEndScore);
+        yield return Wait.Seconds(LineDelay);
+        Reveal(lblEndDistance, tmpEndDistance);
+        yield return Wait.Seconds(LineDelay);
+        Reveal(lblEndTotalScore, tmpEndTotalScore);
+        yield return Wait.Seconds(LineDelay);
+        Reveal(tmpEndLeaderboardScore, null);
+        yield return Wait.Seconds(LineDelay);
+        Reveal(tmpHighScore, null);
+        yield return Wait.Seconds(RecordDelay);
+        if (highScore)
+        {
+            Reveal(tmpEndNewHighScore, null);
+            yield return Wait.Seconds(RecordDelay);
+        }
+
+        ServicesRevealDone();
+        buttonPlayAgain?.Object.SetActive(true);
+        buttonEndExit?.Object.SetActive(true);
+        RevealDone = true;
+    }
+
+    private void Reveal(Widget? a, Widget? b)
+    {
+        a?.Object.SetActive(true);
+        b?.Object.SetActive(true);
+        audioSource?.Play();
+    }
+
+    // The reveal's last step, where the full-screen advert may come; without the services half a no-op.
+    partial void ServicesRevealDone();
+
+    /// <summary>A fresh run on the same map.</summary>
+    public void OnClick_ButtonPlayAgain()
+    {
+        if (leaving) return;
+        leaving = true;
+        ServicesLeaving();
+        Log.Info(PlayAgainLog);
+        Host.LoadScene(Scene.Name);
+    }
+
+    /// <summary>Back to the main menu.</summary>
+    public void OnClick_MainMenuEnd()
+    {
+        if (leaving) return;
+        leaving = true;
+        ServicesLeaving();
+        Time.SetTimeScale(1f);
+        Host.LoadScene(MainMenuScene);
+    }
+
+    // Instant retry: Enter (when no button has the focus) or R plays again at once, also during
+    // the reveal, since the run is booked already. Not while a pause or tips panel is over it.
+    private void UpdateEndPanel()
+    {
+        if (!RunEnded || leaving) return;
+        if (panelPause is { ActiveSelf: true } || panelConfirmExit is { ActiveSelf: true }) return;
+        if (tipsPanelScript is { panelTips.ActiveSelf: true }) return;
+        if (Input.Nav == NavKey.Activate || Input.Typed.Contains('r') || Input.Typed.Contains('R'))
+            OnClick_ButtonPlayAgain();
+    }
+}
