@@ -23,7 +23,7 @@ public static class GalleryScene
 
     private static void Build(Scene scene)
     {
-        var cam = scene.CreateObject("Camera", "MainCamera");
+        var cam = scene.CreateObject("Camera", Tags.MainCamera);
         cam.AddComponent(new Camera2D { OrthographicHeight = 20f, Background = Color4.FromHex("#231F4F") });
         cam.AddComponent(new Light2D { Color = new Color4(1f, 0.93f, 0.88f) });
 

@@ -8,12 +8,10 @@ namespace Skyleap.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the active scene onto the canvas: the camera's background, the world seen
-/// from the object tagged "MainCamera", then the widgets. Reads the game's state, never writes it.
+/// from the scene's camera, then the widgets. Reads the game's state, never writes it.
 /// </summary>
 public sealed class SceneRenderer(WorldRenderer world, UiRenderer ui)
 {
-    public const string CameraTag = "MainCamera";
-
     private static readonly Color4 NoCameraBackground = new(0.1f, 0.1f, 0.15f);
 
     public void Draw(Scene scene)

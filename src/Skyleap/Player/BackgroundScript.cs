@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyleap.Engine;
+using Skyleap.Scenes;
 
 namespace Skyleap.Player;
 
@@ -18,7 +19,7 @@ public sealed class BackgroundScript : Component
 
     public override void Start()
     {
-        if (mainCamera is not { Exists: true } && FindWithTag("MainCamera") is { } camera) Attach(camera);
+        if (mainCamera is not { Exists: true } && FindWithTag(Tags.MainCamera) is { } camera) Attach(camera);
     }
 
     public override void Update() => Place();

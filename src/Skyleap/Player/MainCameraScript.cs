@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyleap.Engine;
 using Skyleap.Engine.Rendering;
+using Skyleap.Scenes;
 
 namespace Skyleap.Player;
 
@@ -22,7 +23,7 @@ public sealed class MainCameraScript : Component
 
     public override void Start()
     {
-        player = FindWithTag("Player");
+        player = FindWithTag(Tags.Player);
         playerScript = player?.GetComponent<PlayerScript>();
     }
 

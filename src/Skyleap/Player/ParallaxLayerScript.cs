@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyleap.Engine;
 using Skyleap.Engine.Rendering;
+using Skyleap.Scenes;
 
 namespace Skyleap.Player;
 
@@ -45,7 +46,7 @@ public sealed class ParallaxLayerScript : Component
 
     public override void Start()
     {
-        if (mainCamera is not { Exists: true } && FindWithTag("MainCamera") is { } camera) Attach(camera);
+        if (mainCamera is not { Exists: true } && FindWithTag(Tags.MainCamera) is { } camera) Attach(camera);
     }
 
     public override void Update() => Place();

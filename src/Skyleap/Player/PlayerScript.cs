@@ -5,6 +5,7 @@ using Skyleap.Engine.Rendering;
 using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Run;
+using Skyleap.Scenes;
 
 namespace Skyleap.Player;
 
@@ -20,8 +21,6 @@ public sealed partial class PlayerScript : Component
         Landed = 1,
         Bounce = 2,
     }
-
-    public const string DieMessage = "Die";
 
     /// <summary>Gravity that the preview assumes; the physics world pulls with the same.</summary>
     public static readonly float gravity = PhysicsWorld.StandardGravity;
@@ -74,7 +73,7 @@ public sealed partial class PlayerScript : Component
         xScale = Transform.Scale.X;
         lowestFooting = Transform.Position.Y;
         spriteRenderer = GetComponent<SpriteRenderer>();
-        canvasManager = FindWithTag("Canvas")?.GetComponent<CanvasManagerScript>();
+        canvasManager = FindWithTag(Tags.Canvas)?.GetComponent<CanvasManagerScript>();
     }
 
     public override void Update()
@@ -117,7 +116,7 @@ public sealed partial class PlayerScript : Component
 
     public override void OnCollisionEnter(SceneObject other)
     {
-        if (other.Tag == "Ground") Landed();
+        if (other.Tag == Tags.Ground) Landed();
     }
 
     /// <summary>The only writer of <see cref="state"/>; entering any state restores gravity.</summary>
@@ -260,7 +259,7 @@ public sealed partial class PlayerScript : Component
             Instantiate(deathTemplate, Transform.Position + new Vector3(0f, 0f, -1f), Transform.RotationDegrees);
         Destroy(Object);
         DestroyLine(ref line);
-        FindWithTag("Canvas")?.SendMessage(DieMessage);
+        FindWithTag(Tags.Canvas)?.SendMessage(MessageNames.Die);
     }
 
     /// <summary>Absolute vertical speed of the body.</summary>

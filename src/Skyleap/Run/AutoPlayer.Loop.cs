@@ -13,22 +13,22 @@ namespace Skyleap.Run;
 /// </summary>
 public sealed partial class AutoPlayer
 {
-    public const string PlayButton = "ButtonPlay";
-    public const string ShopButton = "ButtonShop";
-    public const string ShopDoneButton = "ButtonShopDone";
-    public const string MessageOkButton = "ButtonOk";
-    public const string PlayAgainButton = "ButtonPlayAgain";
-    public const string EndMenuButton = "ButtonEndExit";
+    public const string PlayButton = MenuNames.ButtonPlay;
+    public const string ShopButton = MenuNames.ButtonShop;
+    public const string ShopDoneButton = MenuNames.ButtonShopDone;
+    public const string MessageOkButton = MenuNames.ButtonOk;
+    public const string PlayAgainButton = HudNames.ButtonPlayAgain;
+    public const string EndMenuButton = HudNames.ButtonEndExit;
 
     // what the menu may have open over its main panel, with the button that closes it
     private static readonly (string Panel, string Close)[] MenuOverlays =
     [
-        ("MessageBox", MessageOkButton),
-        ("PanelConfirmQuit", "ButtonQuitCancel"),
-        ("PanelTipsShop", "ButtonTipsShopClose"),
-        ("PanelSetting", "ButtonSettingDone"),
-        ("PanelCredits", "ButtonCreditsClose"),
-        ("PanelSelectMap", "ButtonSelectMapClose"),
+        (MenuNames.MessageBox, MessageOkButton),
+        (MenuNames.PanelConfirmQuit, MenuNames.ButtonQuitCancel),
+        (MenuNames.PanelTipsShop, MenuNames.ButtonTipsShopClose),
+        (MenuNames.PanelSetting, MenuNames.ButtonSettingDone),
+        (MenuNames.PanelCredits, MenuNames.ButtonCreditsClose),
+        (MenuNames.PanelSelectMap, MenuNames.ButtonSelectMapClose),
     ];
 
     private Scene? loopScene;
@@ -88,7 +88,7 @@ public sealed partial class AutoPlayer
             if (item == 0) return Click(s, ShopDoneButton);
             boughtThisVisit = true;
             Purchases++;
-            return Click(s, "ButtonItem" + item);
+            return Click(s, MenuNames.ButtonItemPrefix + item);
         }
         return Click(s, item != 0 ? ShopButton : PlayButton);
     }

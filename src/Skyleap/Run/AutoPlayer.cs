@@ -18,10 +18,10 @@ public sealed partial class AutoPlayer : IInputProvider
     /// <summary>Mixed into the run's seed so that the bot's draws differ from the game's.</summary>
     public const int SeedSalt = 0x5EED;
 
-    public const string TipsCloseButton = "ButtonClose";
-    public const string TipsNextButton = "ButtonNext";
-    public const string ResumeButton = "ButtonResume";
-    public const string PauseButton = "ButtonPause";
+    public const string TipsCloseButton = Scenes.HudNames.ButtonClose;
+    public const string TipsNextButton = Scenes.HudNames.ButtonNext;
+    public const string ResumeButton = Scenes.HudNames.ButtonResume;
+    public const string PauseButton = Scenes.HudNames.ButtonPause;
 
     // presses keep clear of the screen edges, of the pause button by a finger's width, and of
     // the top strip where the HUD's labels and power bar sit (canvas pixels)

@@ -2,6 +2,7 @@ using Skyleap.Engine;
 using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Player;
+using Skyleap.Scenes;
 
 namespace Skyleap.Run;
 
@@ -52,7 +53,7 @@ public sealed partial class CanvasManagerScript : Component
         score = 0;
         combo = 0;
         myPref = GetComponent<MyPreferences>();
-        playerScript = FindWithTag("Player")?.GetComponent<PlayerScript>();
+        playerScript = FindWithTag(Tags.Player)?.GetComponent<PlayerScript>();
         audioSource = GetComponent<AudioSource>();
         CountPlay();
         ServicesRunStarted();

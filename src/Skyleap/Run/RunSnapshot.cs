@@ -31,9 +31,9 @@ public sealed record RunSnapshot(
     public static RunSnapshot Capture(GameHost host)
     {
         var scene = host.ActiveScene;
-        var camera = scene.FindWithTag("MainCamera");
-        var hud = scene.FindWithTag("Canvas")?.GetComponent<CanvasManagerScript>();
-        var player = scene.FindWithTag("Player")?.GetComponent<PlayerScript>();
+        var camera = scene.FindWithTag(Tags.MainCamera);
+        var hud = scene.FindWithTag(Tags.Canvas)?.GetComponent<CanvasManagerScript>();
+        var player = scene.FindWithTag(Tags.Player)?.GetComponent<PlayerScript>();
         bool alive = player is { Exists: true };
         return new RunSnapshot(
             scene.Name,

@@ -24,7 +24,7 @@ public static class EndPanel
 
     public static void Build(Scene scene, SceneObject root, CanvasManagerScript hud)
     {
-        var dim = Cover(scene, root, "PanelEnd", Palette.Dim, blocks: true);
+        var dim = Cover(scene, root, HudNames.PanelEnd, Palette.Dim, blocks: true);
         hud.panel = dim.Object;
         var card = Card(scene, dim.Object, "EndCard", new Vector2(600f, 600f));
         card.Color = Palette.CardFill.WithAlpha(1f);
@@ -61,10 +61,10 @@ public static class EndPanel
         caption.Color = Palette.Gold;
         hud.lblNewHighScore = caption;
 
-        var again = Button(scene, card.Object, "ButtonPlayAgain", GameTexts.PlayAgain, BottomCentre, new Vector2(-130f, -30f), new Vector2(240f, 72f), hud.OnClick_ButtonPlayAgain, SpriteIds.IconPlay);
+        var again = Button(scene, card.Object, HudNames.ButtonPlayAgain, GameTexts.PlayAgain, BottomCentre, new Vector2(-130f, -30f), new Vector2(240f, 72f), hud.OnClick_ButtonPlayAgain, SpriteIds.IconPlay);
         again.Pivot = new Vector2(0.5f, 1f);
         hud.buttonPlayAgain = again;
-        var menu = Button(scene, card.Object, "ButtonEndExit", GameTexts.MainMenu, BottomCentre, new Vector2(130f, -30f), new Vector2(240f, 72f), hud.OnClick_MainMenuEnd, SpriteIds.IconHome);
+        var menu = Button(scene, card.Object, HudNames.ButtonEndExit, GameTexts.MainMenu, BottomCentre, new Vector2(130f, -30f), new Vector2(240f, 72f), hud.OnClick_MainMenuEnd, SpriteIds.IconHome);
         menu.Pivot = new Vector2(0.5f, 1f);
         menu.Color = new Color4(0.45f, 0.40f, 0.58f);
         hud.buttonEndExit = menu;

@@ -61,7 +61,7 @@ public static class ForestScene
         var light = lightObj.AddComponent<Light2D>();
         light.Color = Palette.ForestLights[0];
 
-        var cameraObj = scene.CreateObject("Main Camera", "MainCamera");
+        var cameraObj = scene.CreateObject("Main Camera", Tags.MainCamera);
         cameraObj.Transform.Position = new Vector3(PlayerStart.X, MathF.Max(0f, PlayerStart.Y), -10f);
         cameraObj.AddComponent<Camera2D>().Background = Palette.ForestDusk;
         var follow = cameraObj.AddComponent<MainCameraScript>();

@@ -107,7 +107,7 @@ public static class MainMenuScene
         mapName.FontSize = 44f;
         menu.tmpMap = mapName;
 
-        var play = Button(scene, main.Object, "ButtonPlay", MenuTexts.Play, Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), menu.OnClick_btnPlay, SpriteIds.IconPlay);
+        var play = Button(scene, main.Object, MenuNames.ButtonPlay, MenuTexts.Play, Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), menu.OnClick_btnPlay, SpriteIds.IconPlay);
         play.FontSize = 52f;
         play.CornerRadius = 55f;
         var map = Button(scene, main.Object, "ButtonSelectMap", MenuTexts.Map, Centre, new Vector2(-140f, 100f), new Vector2(260f, 64f), menu.OnClick_btnSelectMap, SpriteIds.IconMap);
@@ -117,7 +117,7 @@ public static class MainMenuScene
 
         var row = new (string Name, string Text, string Icon, Action Click, Color4 Colour)[]
         {
-            ("ButtonShop", MenuTexts.Shop, SpriteIds.IconShop, () => menu.OnClick_btnShop(false), Palette.Gold),
+            (MenuNames.ButtonShop, MenuTexts.Shop, SpriteIds.IconShop, () => menu.OnClick_btnShop(false), Palette.Gold),
             ("ButtonSetting", MenuTexts.Settings, SpriteIds.IconSettings, menu.OnClick_btnSetting, new Color4(0.45f, 0.40f, 0.58f)),
             ("ButtonCredits", MenuTexts.Credits, SpriteIds.IconCredits, menu.OnClick_btnCredits, new Color4(0.45f, 0.40f, 0.58f)),
             ("ButtonExit", MenuTexts.Quit, SpriteIds.IconQuit, menu.OnClick_btnExit, Palette.Danger),
@@ -161,12 +161,12 @@ public static class MainMenuScene
 
     private static void BuildSettings(Scene scene, SceneObject ui, MainMenuScript menu)
     {
-        var (dim, card) = Modal(scene, ui, "PanelSetting", new Vector2(720f, 460f));
+        var (dim, card) = Modal(scene, ui, MenuNames.PanelSetting, new Vector2(720f, 460f));
         menu.panelSetting = dim.Object;
         Text(scene, card.Object, "SettingTitle", MenuTexts.ControlTitle, TopCentre, new Vector2(0f, 30f), new Vector2(640f, 56f), 44f);
         menu.imgPushMode = ModeButton(scene, card.Object, "ButtonPushMode", MenuTexts.Push, MenuTexts.PushHelp, SpriteIds.ModePush, -170f, menu.OnClick_btnPushMode);
         menu.imgPullMode = ModeButton(scene, card.Object, "ButtonPullMode", MenuTexts.Pull, MenuTexts.PullHelp, SpriteIds.ModePull, 170f, menu.OnClick_btnPullMode);
-        Close(scene, card.Object, "ButtonSettingDone", MenuTexts.Done, menu.OnClick_btnSettingDone);
+        Close(scene, card.Object, MenuNames.ButtonSettingDone, MenuTexts.Done, menu.OnClick_btnSettingDone);
         var ads = Button(scene, card.Object, "ButtonAdverts", MainMenuScript.AdvertsOnText, BottomLeft, new Vector2(24f, -36f), new Vector2(200f, 48f), menu.OnClick_btnAdverts);
         ads.Pivot = BottomLeft;
         ads.FontSize = 20f;
@@ -234,7 +234,7 @@ public static class MainMenuScene
             upgrade.FontSize = 20f;
             upgrade.Shadow = false;
             upgrade.Color = Ink;
-            var buy = Button(scene, row.Object, "ButtonItem" + n, MenuTexts.Buy, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 60f), buys[i]);
+            var buy = Button(scene, row.Object, MenuNames.ButtonItemPrefix + n, MenuTexts.Buy, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 60f), buys[i]);
             buy.Pivot = new Vector2(1f, 0.5f);
             buy.FontSize = 26f;
             switch (n)
@@ -246,13 +246,13 @@ public static class MainMenuScene
                 default: (shop.textItem5Level, shop.tmpItem5Upgrade, shop.buttonItem5) = (levelText, upgrade, buy); break;
             }
         }
-        var done = Close(scene, card.Object, "ButtonShopDone", MenuTexts.Done, menu.OnClick_btnShopDone);
+        var done = Close(scene, card.Object, MenuNames.ButtonShopDone, MenuTexts.Done, menu.OnClick_btnShopDone);
         done.Position = new Vector2(0f, -18f);
     }
 
     private static void BuildCredits(Scene scene, SceneObject ui, MainMenuScript menu)
     {
-        var (dim, card) = Modal(scene, ui, "PanelCredits", new Vector2(1000f, 640f));
+        var (dim, card) = Modal(scene, ui, MenuNames.PanelCredits, new Vector2(1000f, 640f));
         menu.panelCredits = dim.Object;
         Text(scene, card.Object, "CreditsTitle", MenuTexts.CreditsTitle, TopCentre, new Vector2(0f, 24f), new Vector2(600f, 56f), 44f);
         var made = Text(scene, card.Object, "CreditsMade", Credits.Made, TopCentre, new Vector2(0f, 84f), new Vector2(920f, 30f), 20f);
@@ -265,12 +265,12 @@ public static class MainMenuScene
             var licence = Text(scene, card.Object, "CreditLicence" + i, e.Licence + "\n" + e.Notice, TopLeft, new Vector2(390f, y), new Vector2(570f, 40f), 15f, TextAlign.Left);
             licence.Color = Palette.TextSoft;
         }
-        Close(scene, card.Object, "ButtonCreditsClose", MenuTexts.Close, menu.OnClick_btnCreditsClose);
+        Close(scene, card.Object, MenuNames.ButtonCreditsClose, MenuTexts.Close, menu.OnClick_btnCreditsClose);
     }
 
     private static void BuildSelectMap(Scene scene, SceneObject ui, MainMenuScript menu)
     {
-        var (dim, card) = Modal(scene, ui, "PanelSelectMap", new Vector2(1160f, 640f));
+        var (dim, card) = Modal(scene, ui, MenuNames.PanelSelectMap, new Vector2(1160f, 640f));
         menu.panelSelectMap = dim.Object;
         Text(scene, card.Object, "SelectMapTitle", MenuTexts.ChooseMap, TopCentre, new Vector2(0f, 24f), new Vector2(600f, 56f), 44f);
 
@@ -304,12 +304,12 @@ public static class MainMenuScene
         var subtitle = Text(scene, card.Object, "TextLevelSubtitle", "", TopCentre, new Vector2(0f, 470f), new Vector2(1000f, 64f), 22f);
         subtitle.Color = Palette.Text;
         menu.textLevelSubtitle = subtitle;
-        Close(scene, card.Object, "ButtonSelectMapClose", MenuTexts.Done, menu.OnClick_btnSelectMapClose);
+        Close(scene, card.Object, MenuNames.ButtonSelectMapClose, MenuTexts.Done, menu.OnClick_btnSelectMapClose);
     }
 
     private static void BuildShopHint(Scene scene, SceneObject ui, MainMenuScript menu)
     {
-        var dim = Cover(scene, ui, "PanelTipsShop", Palette.Dim, blocks: false);
+        var dim = Cover(scene, ui, MenuNames.PanelTipsShop, Palette.Dim, blocks: false);
         menu.panelTipsShop = dim.Object;
         // a click anywhere beside the card closes the hint
         var outside = Add<Button>(scene, dim.Object, "ButtonTipsShopOutside", TopLeft, Vector2.Zero, Vector2.Zero);
@@ -322,7 +322,7 @@ public static class MainMenuScene
         Text(scene, card.Object, "TipsShopBody", MenuTexts.ShopHintBody, TopCentre, new Vector2(0f, 90f), new Vector2(540f, 80f), 24f);
         var go = Button(scene, card.Object, "ButtonTipsShopGo", MenuTexts.ShopHintGo, BottomCentre, new Vector2(120f, -28f), new Vector2(220f, 64f), () => menu.OnClick_btnShop(true), SpriteIds.IconShop);
         go.Pivot = new Vector2(0.5f, 1f);
-        var later = Button(scene, card.Object, "ButtonTipsShopClose", MenuTexts.ShopHintLater, BottomCentre, new Vector2(-120f, -28f), new Vector2(200f, 64f), menu.OnClick_btnTipsShopClose);
+        var later = Button(scene, card.Object, MenuNames.ButtonTipsShopClose, MenuTexts.ShopHintLater, BottomCentre, new Vector2(-120f, -28f), new Vector2(200f, 64f), menu.OnClick_btnTipsShopClose);
         later.Pivot = new Vector2(0.5f, 1f);
         later.Color = Subtle;
         dim.Object.SetActive(false);
@@ -330,12 +330,12 @@ public static class MainMenuScene
 
     private static void BuildConfirmQuit(Scene scene, SceneObject ui, MainMenuScript menu)
     {
-        var (dim, card) = Modal(scene, ui, "PanelConfirmQuit", new Vector2(520f, 280f));
+        var (dim, card) = Modal(scene, ui, MenuNames.PanelConfirmQuit, new Vector2(520f, 280f));
         menu.panelConfirmQuit = dim.Object;
         Text(scene, card.Object, "QuitTitle", MenuTexts.QuitTitle, TopCentre, new Vector2(0f, 30f), new Vector2(480f, 56f), 42f);
         var body = Text(scene, card.Object, "QuitBody", MenuTexts.QuitBody, TopCentre, new Vector2(0f, 96f), new Vector2(480f, 36f), 22f);
         body.Color = Palette.TextSoft;
-        var stay = Button(scene, card.Object, "ButtonQuitCancel", MenuTexts.QuitNo, BottomCentre, new Vector2(-120f, -30f), new Vector2(210f, 66f), menu.OnClick_btnQuitCancel);
+        var stay = Button(scene, card.Object, MenuNames.ButtonQuitCancel, MenuTexts.QuitNo, BottomCentre, new Vector2(-120f, -30f), new Vector2(210f, 66f), menu.OnClick_btnQuitCancel);
         stay.Pivot = new Vector2(0.5f, 1f);
         stay.Color = Palette.Calm;
         var quit = Button(scene, card.Object, "ButtonQuitConfirm", MenuTexts.QuitYes, BottomCentre, new Vector2(120f, -30f), new Vector2(210f, 66f), menu.OnClick_btnExit);
@@ -345,7 +345,7 @@ public static class MainMenuScene
 
     private static MessageBoxScript BuildMessageBox(Scene scene, SceneObject ui)
     {
-        var (dim, card) = Modal(scene, ui, "MessageBox", new Vector2(620f, 300f));
+        var (dim, card) = Modal(scene, ui, MenuNames.MessageBox, new Vector2(620f, 300f));
         var box = dim.Object.AddComponent<MessageBoxScript>();
         dim.Object.AddComponent<AudioSource>().SoundId = SoundIds.Click;
         box.imageOk = SpriteIds.MessageOk;
@@ -354,7 +354,7 @@ public static class MainMenuScene
         box.imageIcon = icon;
         var text = Text(scene, card.Object, "TextMessage", "", TopCentre, new Vector2(0f, 118f), new Vector2(560f, 70f), 26f);
         box.textMessage = text;
-        Close(scene, card.Object, "ButtonOk", MenuTexts.Ok, box.OnClick_btnOk);
+        Close(scene, card.Object, MenuNames.ButtonOk, MenuTexts.Ok, box.OnClick_btnOk);
         return box;
     }
 }

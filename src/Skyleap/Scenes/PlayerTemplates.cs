@@ -52,7 +52,7 @@ public static class PlayerTemplates
     /// <summary>The character. The scene wires its power bar and the HUD finds it by tag.</summary>
     public static readonly Template Player = new("Player", obj =>
     {
-        obj.Tag = "Player";
+        obj.Tag = Tags.Player;
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.SpriteId = SpriteIds.PlayerBounce;
         sprite.Size = new Vector2(1.3f, 1.3f);

@@ -28,7 +28,7 @@ public static class RunHud
     {
         // before the HUD, so that a new holder has started when the HUD counts the run
         GameStateScript.Ensure(scene);
-        var canvas = scene.CreateObject("Canvas", "Canvas");
+        var canvas = scene.CreateObject("Canvas", Tags.Canvas);
         // created first so that the levels are read before anything in the scene starts
         var prefs = canvas.AddComponent<MyPreferences>();
         var hud = canvas.AddComponent<CanvasManagerScript>();
@@ -55,7 +55,7 @@ public static class RunHud
 
     private static void BuildPlaying(Scene scene, SceneObject root, CanvasManagerScript hud, PlayerScript player)
     {
-        var playing = Cover(scene, root, "PanelPlaying", Color4.Clear, blocks: false);
+        var playing = Cover(scene, root, HudNames.PanelPlaying, Color4.Clear, blocks: false);
         hud.panelPlaying = playing.Object;
 
         // first, so that it lies over the world and under every readout
@@ -96,7 +96,7 @@ public static class RunHud
         }
         hud.specialItemIcons.AddRange(SpriteIds.ItemIcons);
 
-        var pause = Button(scene, playing.Object, "ButtonPause", "", TopRight, new Vector2(-24f, 20f), new Vector2(68f, 68f), hud.OnClick_ButtonPause, SpriteIds.IconPause);
+        var pause = Button(scene, playing.Object, HudNames.ButtonPause, "", TopRight, new Vector2(-24f, 20f), new Vector2(68f, 68f), hud.OnClick_ButtonPause, SpriteIds.IconPause);
         pause.Color = new Color4(1f, 1f, 1f, 0.22f);
         pause.CornerRadius = 34f;
 
@@ -107,35 +107,35 @@ public static class RunHud
 
     private static void BuildPause(Scene scene, SceneObject root, CanvasManagerScript hud)
     {
-        var dim = Cover(scene, root, "PanelPause", Palette.Dim, blocks: true);
+        var dim = Cover(scene, root, HudNames.PanelPause, Palette.Dim, blocks: true);
         hud.panelPause = dim.Object;
         var card = Opaque(Card(scene, dim.Object, "PauseCard", new Vector2(460f, 420f)));
         Text(scene, card.Object, "PauseTitle", GameTexts.Paused, TopCentre, new Vector2(0f, 34f), new Vector2(400f, 60f), 52f);
         // a cross would read as "close the menu"; this one leaves the run, so it says so
-        var quit = Button(scene, card.Object, "ButtonExit", GameTexts.Leave, TopRight, new Vector2(-16f, 16f), new Vector2(92f, 44f), hud.OnClick_ButtonExit);
+        var quit = Button(scene, card.Object, HudNames.ButtonExit, GameTexts.Leave, TopRight, new Vector2(-16f, 16f), new Vector2(92f, 44f), hud.OnClick_ButtonExit);
         quit.Color = new Color4(1f, 1f, 1f, 0.16f);
         quit.FontSize = 22f;
         quit.CornerRadius = 22f;
-        Button(scene, card.Object, "ButtonResume", GameTexts.Resume, TopCentre, new Vector2(0f, 130f), new Vector2(320f, 72f), hud.OnClick_ButtonResume, SpriteIds.IconPlay);
-        var tips = Button(scene, card.Object, "ButtonTips", GameTexts.Tips, TopCentre, new Vector2(0f, 220f), new Vector2(320f, 64f), hud.OnClick_ButtonTips, SpriteIds.IconTips);
+        Button(scene, card.Object, HudNames.ButtonResume, GameTexts.Resume, TopCentre, new Vector2(0f, 130f), new Vector2(320f, 72f), hud.OnClick_ButtonResume, SpriteIds.IconPlay);
+        var tips = Button(scene, card.Object, HudNames.ButtonTips, GameTexts.Tips, TopCentre, new Vector2(0f, 220f), new Vector2(320f, 64f), hud.OnClick_ButtonTips, SpriteIds.IconTips);
         tips.Color = Palette.Calm;
-        var menu = Button(scene, card.Object, "ButtonMainMenu", GameTexts.MainMenu, TopCentre, new Vector2(0f, 302f), new Vector2(320f, 64f), hud.OnClick_MainMenu, SpriteIds.IconHome);
+        var menu = Button(scene, card.Object, HudNames.ButtonMainMenu, GameTexts.MainMenu, TopCentre, new Vector2(0f, 302f), new Vector2(320f, 64f), hud.OnClick_MainMenu, SpriteIds.IconHome);
         menu.Color = new Color4(0.45f, 0.40f, 0.58f);
         dim.Object.SetActive(false);
     }
 
     private static void BuildConfirmExit(Scene scene, SceneObject root, CanvasManagerScript hud)
     {
-        var dim = Cover(scene, root, "PanelConfirmExit", Palette.Dim, blocks: true);
+        var dim = Cover(scene, root, HudNames.PanelConfirmExit, Palette.Dim, blocks: true);
         hud.panelConfirmExit = dim.Object;
         var card = Opaque(Card(scene, dim.Object, "ConfirmCard", new Vector2(560f, 300f)));
         Text(scene, card.Object, "ConfirmTitle", GameTexts.ConfirmTitle, TopCentre, new Vector2(0f, 34f), new Vector2(500f, 56f), 44f);
         var body = Text(scene, card.Object, "ConfirmBody", GameTexts.ConfirmBody, TopCentre, new Vector2(0f, 100f), new Vector2(500f, 40f), 22f);
         body.Color = Palette.TextSoft;
-        var stay = Button(scene, card.Object, "ButtonConfirmCancel", GameTexts.Stay, BottomCentre, new Vector2(-130f, -36f), new Vector2(220f, 68f), hud.OnClick_ConfirmCancel);
+        var stay = Button(scene, card.Object, HudNames.ButtonConfirmCancel, GameTexts.Stay, BottomCentre, new Vector2(-130f, -36f), new Vector2(220f, 68f), hud.OnClick_ConfirmCancel);
         stay.Color = Palette.Calm;
         stay.Pivot = new Vector2(0.5f, 1f);
-        var leave = Button(scene, card.Object, "ButtonConfirmExit", GameTexts.Leave, BottomCentre, new Vector2(130f, -36f), new Vector2(220f, 68f), hud.OnClick_ConfirmExit);
+        var leave = Button(scene, card.Object, HudNames.ButtonConfirmExit, GameTexts.Leave, BottomCentre, new Vector2(130f, -36f), new Vector2(220f, 68f), hud.OnClick_ConfirmExit);
         leave.Color = Palette.Danger;
         leave.Pivot = new Vector2(0.5f, 1f);
         dim.Object.SetActive(false);
@@ -151,7 +151,7 @@ public static class RunHud
 
     private static TipsPanelScript BuildTips(Scene scene, SceneObject root)
     {
-        var dim = Cover(scene, root, "PanelTips", Palette.Dim, blocks: true);
+        var dim = Cover(scene, root, HudNames.PanelTips, Palette.Dim, blocks: true);
         var tips = dim.Object.AddComponent<TipsPanelScript>();
         tips.panelTips = dim.Object;
         // opaque: the tips open over the pause panel, which must not show through
@@ -166,14 +166,14 @@ public static class RunHud
         counter.Color = Palette.TextSoft;
         counter.Pivot = new Vector2(0.5f, 1f);
         tips.textTips = counter;
-        var previous = Button(scene, card.Object, "ButtonPrevious", "", BottomCentre, new Vector2(-200f, -24f), new Vector2(120f, 60f), tips.OnClick_btnPrevious, SpriteIds.IconPrevious);
+        var previous = Button(scene, card.Object, HudNames.ButtonPrevious, "", BottomCentre, new Vector2(-200f, -24f), new Vector2(120f, 60f), tips.OnClick_btnPrevious, SpriteIds.IconPrevious);
         previous.Pivot = new Vector2(0.5f, 1f);
         previous.Color = Palette.Calm;
         tips.btnPrevious = previous;
-        var next = Button(scene, card.Object, "ButtonNext", "", BottomCentre, new Vector2(200f, -24f), new Vector2(120f, 60f), tips.OnClick_btnNext, SpriteIds.IconNext);
+        var next = Button(scene, card.Object, HudNames.ButtonNext, "", BottomCentre, new Vector2(200f, -24f), new Vector2(120f, 60f), tips.OnClick_btnNext, SpriteIds.IconNext);
         next.Pivot = new Vector2(0.5f, 1f);
         tips.btnNext = next;
-        var close = Button(scene, card.Object, "ButtonClose", "", TopRight, new Vector2(-16f, 16f), new Vector2(52f, 52f), tips.OnClick_btnClose, SpriteIds.IconClose);
+        var close = Button(scene, card.Object, HudNames.ButtonClose, "", TopRight, new Vector2(-16f, 16f), new Vector2(52f, 52f), tips.OnClick_btnClose, SpriteIds.IconClose);
         close.Color = new Color4(1f, 1f, 1f, 0.16f);
         close.CornerRadius = 26f;
         tips.btnClose = close;
