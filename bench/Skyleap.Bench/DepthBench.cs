@@ -87,6 +87,7 @@ public static class DepthBench
 
         // steady frames: the character drifts on without reaching the next slot's limit
         carried.Speed = 0.5f;
+        float atX = carried.X;
         long startBytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         int steady = 0;
@@ -98,6 +99,7 @@ public static class DepthBench
 
         // the frames that lay a slot again
         var recycleMs = new double[Recycles];
+        var startMs = new double[Recycles];
         long recycleBytes = 0;
         for (int r = 0; r < Recycles; r++)
         {
@@ -111,21 +113,27 @@ public static class DepthBench
             host.Frame(HeadlessRunner.FrameSeconds);
             recycleMs[r] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             recycleBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            t0 = Stopwatch.GetTimestamp();
+            host.Frame(HeadlessRunner.FrameSeconds);
+            startMs[r] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             // the destroyed slot goes at the end of that frame; the next frames start what it laid
             for (int i = 0; i < 120; i++) host.Frame(HeadlessRunner.FrameSeconds);
             carried.Speed = 0.5f;
         }
         if (quiet) return true;
 
-        var counts = RunSnapshot.Capture(host).Objects!;
+        var counts = ObjectCounts.Of(scene);
         double ticks = steady / seconds;
         double perFrame = (double)bytes / steady;
         Array.Sort(recycleMs);
-        double worst = recycleMs[^1];
+        Array.Sort(startMs);
+        double worst = Math.Max(recycleMs[^1], startMs[^1]);
         bool ok = ticks >= TargetTicksPerSecond && perFrame == 0 && worst <= TargetRecycleMs;
-        Console.WriteLine($"{map} at x {carried.X:0} ({factory.StretchCount} stretches; {counts.Total} objects: {counts.Pickups} pickups, {counts.Viruses} viruses, {counts.PathEnemies} paths, {counts.Trees} trees, {counts.Snowballs} snowballs, {counts.Plants} plants)");
+        Console.WriteLine($"{map} at x {atX:0} to {carried.X:0} ({factory.StretchCount} stretches; {counts.Total} objects: {counts.Pickups} pickups, {counts.Viruses} viruses, {counts.PathEnemies} paths, {counts.Trees} trees, {counts.Snowballs} snowballs, {counts.Plants} plants)");
         Console.WriteLine($"  steady   {ticks,10:N0} ticks/s {perFrame,8:N1} B/frame{(steadyOnly ? "" : " (a slot was laid meanwhile)")}  (target {TargetTicksPerSecond:N0} ticks/s, 0 B/frame)");
-        Console.WriteLine($"  recycle  median {recycleMs[Recycles / 2]:N2} ms, worst {worst:N2} ms, {recycleBytes / Recycles / 1024.0:N0} KiB a slot  (target ≤ {TargetRecycleMs} ms): {(ok ? "met" : "MISSED")}");
+        Console.WriteLine($"  recycle  median {recycleMs[Recycles / 2]:N2} ms, worst {recycleMs[^1]:N2} ms, {recycleBytes / Recycles / 1024.0:N0} KiB a slot; " +
+            $"the frame after (starting what it laid) median {startMs[Recycles / 2]:N2} ms, worst {startMs[^1]:N2} ms  (target ≤ {TargetRecycleMs} ms)");
+        Console.WriteLine($"  {(ok ? "met" : "MISSED")}");
         return ok;
     }
 }
