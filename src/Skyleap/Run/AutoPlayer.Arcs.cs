@@ -52,8 +52,9 @@ public sealed partial class AutoPlayer
     private const float RelaunchLead = 0.1f;
 
     // the best leap out of each bounce met in this plan, by pickup and side
-    private readonly int[] recoverKeys = new int[64];
-    private readonly float[] recoverValues = new float[64];
+    private const int MaxRecovers = 6;
+    private readonly int[] recoverKeys = new int[MaxRecovers];
+    private readonly float[] recoverValues = new float[MaxRecovers];
     private int recoverCount;
     private float maxSpeed;
     private int seenStamp;
@@ -191,7 +192,7 @@ public sealed partial class AutoPlayer
                 continue;
             }
 
-            for (int g = 0; g < groundCount; g++)
+            for (int g = cur.Y - r > highestTop ? groundCount : 0; g < groundCount; g++)
             {
                 ref var ground = ref grounds[g];
                 if (cur.X < ground.Left - r || cur.X > ground.Right + r) continue;
@@ -228,6 +229,8 @@ public sealed partial class AutoPlayer
         if (nested || bounceKey < 0 || power <= 0f || t - bounceT < RelaunchLead + 0.1f) return dead;
         for (int i = 0; i < recoverCount; i++)
             if (recoverKeys[i] == bounceKey) return MathF.Max(dead, score + recoverValues[i]);
+        // each bounce costs a fan of its own: a plan weighs only the first few
+        if (recoverCount == MaxRecovers) return dead;
 
         var launchFrom = PlayerScript.ArcPoint(bounceFrom, bounceV, RelaunchLead);
         float best = float.NegativeInfinity;
@@ -244,11 +247,8 @@ public sealed partial class AutoPlayer
             best = MathF.Max(best, Follow(launchFrom, v, delay + bounceT + RelaunchLead, true, power - 10f, nested: true));
         }
         best -= 200f;
-        if (recoverCount < recoverKeys.Length)
-        {
-            recoverKeys[recoverCount] = bounceKey;
-            recoverValues[recoverCount++] = best;
-        }
+        recoverKeys[recoverCount] = bounceKey;
+        recoverValues[recoverCount++] = best;
         return MathF.Max(dead, score + best);
     }
 

@@ -56,6 +56,9 @@ public sealed partial class AutoPlayer
     private const float ColumnWidth = 2f;
     private const int Columns = 48;
 
+    /// <summary>How far a path enemy's line may reach from its start.</summary>
+    private const float PathReach = 12f;
+
     /// <summary>How far behind the character the index starts.</summary>
     private const float IndexBehind = 10f;
 
@@ -81,18 +84,35 @@ public sealed partial class AutoPlayer
     /// <summary>The lowest ground top in reach, below which a fall is taken as lost.</summary>
     private float lowestTop;
 
+    /// <summary>The highest ground top in reach: an arc above it meets no ground.</summary>
+    private float highestTop;
+
     private void BuildIndex(Scene s, float x)
     {
         hazardCount = pickupCount = groundCount = moverCount = 0;
         indexLeft = x - IndexBehind;
         float right = indexLeft + Columns * ColumnWidth;
         lowestTop = float.MaxValue;
+        highestTop = float.MinValue;
         var components = s.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             var o = c.Object;
             if (!c.Enabled || o.IsMarkedForDestroy || !o.Exists) continue;
+            if (c is BoxCollider2D ground)
+            {
+                // a piece of ground may reach into the window from far off: its centre says little
+                if (!ground.IsTrigger && o.Tag == Tags.Ground && o.ActiveInHierarchy) AddGround(o, ground, indexLeft, right);
+                if (o.Tag == Tags.Ground) continue;
+            }
+            // most of the scene lies in the other stretches: one look at x first (a path reaches 10 further)
+            float ox = o.Transform.Position.X;
+            if (ox < indexLeft - PathReach || ox > right + PathReach)
+            {
+                // spikes and bullets fly in from outside
+                if (c is not EnemyScript) continue;
+            }
             switch (c)
             {
                 case EnemyScript e:
@@ -109,9 +129,6 @@ public sealed partial class AutoPlayer
                     break;
                 case PowerArrowScript arrow:
                     if (o.ActiveInHierarchy) AddPickup(o, PickupKind.Arrow, arrow.power, indexLeft, right);
-                    break;
-                case BoxCollider2D box:
-                    if (!box.IsTrigger && o.Tag == Tags.Ground && o.ActiveInHierarchy) AddGround(o, box, indexLeft, right);
                     break;
             }
         }
@@ -217,6 +234,7 @@ public sealed partial class AutoPlayer
         var g = new Ground { Left = centre.X - half.X, Right = centre.X + half.X, Top = centre.Y + half.Y, Bottom = centre.Y - half.Y };
         grounds[groundCount++] = g;
         lowestTop = MathF.Min(lowestTop, g.Top);
+        highestTop = MathF.Max(highestTop, g.Top);
     }
 
     private int ColumnOf(float x) => Math.Clamp((int)MathF.Floor((x - indexLeft) / ColumnWidth), 0, Columns - 1);

@@ -33,6 +33,9 @@ public sealed partial class AutoPlayer : IInputProvider
     /// <summary>Frames between two looks at the flight ahead.</summary>
     private const int AirLookFrames = 6;
 
+    /// <summary>Frames between two looks for a better landing from the air.</summary>
+    private const int BetterLookFrames = 18;
+
     /// <summary>With this much power a second leap in the air may be taken for a better landing, not only to escape.</summary>
     private const float SparePower = 50f;
 
@@ -177,11 +180,15 @@ public sealed partial class AutoPlayer : IInputProvider
         maxSpeed = p.MaxSpeed;
         recoverCount = 0;
         float current = inAir ? ScoreArc(at, motion, 0f, gravity, p.currentPower) : 0f;
+        // in the forest's air the fan is tried only when the flight is lost, or now and then on the
+        // way down with power to spare; between the snow map's platforms at every look
+        bool lost = current < LostScore;
+        if (inAir && !lost && !(p.currentPower >= SparePower && motion.Y < 0f && airFrames % BetterLookFrames == 0) && !OnPlatforms) return false;
         var drag = BestDrag(p, from, delay, out float score, out bool lands);
         if (inAir)
         {
-            bool escape = current < LostScore && score > current;
-            bool better = p.currentPower >= SparePower && motion.Y < 0f && score > current + AirLeapGain;
+            bool escape = lost && score > current;
+            bool better = !lost && score > current + AirLeapGain;
             if (!escape && !better) return false;
         }
         else if (score < LostScore && standingWaits < MaxStandingWaits)
