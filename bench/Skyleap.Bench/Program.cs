@@ -6,6 +6,8 @@ using Skyleap.Engine;
 // idle [FRAMES]: what a thousand idle objects add to a frame
 // bdn [BenchmarkDotNet options]: the same cases under BenchmarkDotNet
 // objects [FRAMES]: live objects along 100,000 frames of bot play with an unharmed character
+// depth: each map's ground factory at x ≈ 3,000: steady frames and the frame that lays a slot
+// distances [SEEDS]: the bot's distance on each map over that many seeds (median, p10, p90)
 // store-stall: the longest a settings write holds up a frame while another program holds the save
 const int DefaultFrames = 20_000;
 const double TargetTicksPerSecond = 20_000;
@@ -17,6 +19,10 @@ switch (mode)
         return Throughput(args.Length > 1 ? args[1] : null);
     case "objects":
         return LongRunObjectsBench.Run(args.Length > 1 && int.TryParse(args[1], out int longFrames) && longFrames >= 1 ? longFrames : LongRunObjectsBench.DefaultFrames);
+    case "depth":
+        return DepthBench.Run();
+    case "distances":
+        return DistanceBench.Run(args.Length > 1 && int.TryParse(args[1], out int seeds) && seeds >= 1 ? seeds : DistanceBench.DefaultSeeds);
     case "store-stall":
         return StoreStallBenchmark.Run();
     case "idle":
@@ -25,7 +31,7 @@ switch (mode)
         BenchmarkRunner.Run<FrameBenchmarks>(args: args[1..]);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | idle [FRAMES] | objects [FRAMES] | store-stall | bdn [BenchmarkDotNet options]");
+        Console.Error.WriteLine("usage: Skyleap.Bench throughput [FRAMES] | idle [FRAMES] | objects [FRAMES] | depth | distances [SEEDS] | store-stall | bdn [BenchmarkDotNet options]");
         return 2;
 }
 

@@ -11,7 +11,6 @@ namespace Skyleap.Hazards;
 public sealed class CustomParticleAttractorLinear : Component
 {
     private ParticleEmitter? ps;
-    private Particle[] m_Particles = Array.Empty<Particle>();
     public SceneObject? target;
 
     /// <summary>Share of the remaining way covered per second.</summary>
@@ -21,6 +20,7 @@ public sealed class CustomParticleAttractorLinear : Component
     /// <summary>Seconds before the pull begins; counts down.</summary>
     public float delay = 0.5f;
     private bool toldMissing;
+    private bool toldPull;
 
     public override void Start()
     {
@@ -41,21 +41,22 @@ public sealed class CustomParticleAttractorLinear : Component
             toldMissing = true;
             return;
         }
-        // the buffer lives with the component: no allocation per tick
-        if (m_Particles.Length < ps.MaxParticles) m_Particles = new Particle[ps.MaxParticles];
+        // the live particles are moved in place: no buffer, nothing allocated per tick
         var live = ps.Particles;
-        numParticlesAlive = Math.Min(live.Count, m_Particles.Length);
-        live.CopyTo(0, m_Particles, 0, numParticlesAlive);
-
+        numParticlesAlive = live.Count;
         var goal = target.Transform.Position;
         float k = MathF.Min(1f, speed * Time.DeltaTime);
         for (int i = 0; i < numParticlesAlive; i++)
         {
-            ref var p = ref m_Particles[i];
+            var p = live[i];
             p.Position += (goal - p.Position) * k;
-            if (i == 4) Log.Info("Target pos: " + goal + ", current: " + m_Particles[0].Position);
+            live[i] = p;
+            // one line per pull, not one per tick: a line every frame was garbage every frame
+            if (i == 4 && !toldPull)
+            {
+                toldPull = true;
+                Log.Info("Target pos: " + goal + ", current: " + live[0].Position);
+            }
         }
-
-        for (int i = 0; i < numParticlesAlive; i++) live[i] = m_Particles[i];
     }
 }

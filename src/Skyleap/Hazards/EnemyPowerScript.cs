@@ -65,7 +65,8 @@ public sealed class EnemyPowerScript : PowerItemScript
         other.SendMessage(MessageNames.AddPower, powerValue);
         var at = Transform.Position;
         if (blast != null) Instantiate(blast, new Vector3(at.X, at.Y, 0f));
-        GetComponent<AudioSource>()?.Play();
+        // before the points: the chime joins the chain the points will extend
+        ComboChime.Play(Object);
         ScoreSender.Send(Object, powerScore);
         lineParticle?.SetActive(true);
         Destroy(Object);

@@ -47,7 +47,8 @@ public class PowerItemScript : Component
         other.SendMessage(MessageNames.AddPower, powerValue);
         var p = Transform.Position;
         if (blast != null) Instantiate(blast, new Vector3(p.X, p.Y, 0f));
-        GetComponent<AudioSource>()?.Play();
+        // before the points: the chime joins the chain the points will extend
+        ComboChime.Play(Object);
         ScoreSender.Send(Object, powerScore);
         Destroy(Object);
     }

@@ -17,6 +17,8 @@ public sealed partial class PlayerScript
     public const float AimTimeScale = 0.3f;
     private const int PathPasses = 15;
 
+    private Polyline? preview;
+
     // reused every aiming tick so that aiming allocates nothing per frame
     private readonly List<Vector3> pathPoints = new(2 * PathPasses);
     private readonly List<Color32> pathColors = new(PathPasses);
@@ -36,7 +38,7 @@ public sealed partial class PlayerScript
             startPoint = Input.PointerPosition;
             // a press whose release was never seen must not leave its arc behind
             DestroyLine(ref line);
-            line = CreateLine();
+            line = ShowLine();
         }
 
         // a tap shorter than a frame brings its release in the same tick: aim once, then launch,
@@ -68,44 +70,64 @@ public sealed partial class PlayerScript
         }
     }
 
-    // the scene's speed cap, read so that zero, negative or NaN can never reach a division
-    private float MaxSpeed => maxVelocity > 0f && float.IsFinite(maxVelocity) ? maxVelocity : 0f;
+    /// <summary>The scene's speed cap, read so that zero, negative or NaN can never reach a division.</summary>
+    public float MaxSpeed => maxVelocity > 0f && float.IsFinite(maxVelocity) ? maxVelocity : 0f;
 
     private void AimTick()
     {
         var pointer = Input.PointerPosition;
         var d = ControlType == MyPreferences.CONTROL_PUSH ? pointer - startPoint : startPoint - pointer;
-        velocity = d / 10f;
-        float m = MathF.Max(MathF.Abs(velocity.X), MathF.Abs(velocity.Y));
-        float cap = MaxSpeed;
-        if (m > cap) velocity = velocity * cap / m;
-        velocity.Y *= 1.2f;
+        velocity = AimVelocity(d, MaxSpeed);
         GeneratePath(velocity);
         AddPower(aimPower * Time.DeltaTime, MathF.Abs(flyPower));
+    }
+
+    /// <summary>The launch velocity of a drag (pixels, in the direction of flight): a tenth of it, the larger axis capped, the vertical one stretched.</summary>
+    public static Vector2 AimVelocity(Vector2 drag, float cap)
+    {
+        var v = drag / 10f;
+        float m = MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
+        if (m > cap) v = v * cap / m;
+        v.Y *= 1.2f;
+        return v;
+    }
+
+    /// <summary>Seconds of flight the preview arc spans for a launch velocity.</summary>
+    public static float PreviewSeconds(Vector2 v, float cap) => 1.4f * PreviewK(v, cap);
+
+    /// <summary>Where a launch from <paramref name="from"/> with velocity <paramref name="v"/> is after <paramref name="t"/> seconds: a point of the preview arc.</summary>
+    public static Vector2 ArcPoint(Vector2 from, Vector2 v, float t)
+    {
+        double drop = 0.5 * gravity * (double)t * t;
+        return new Vector2(from.X + v.X * t, (float)(from.Y + v.Y * t - drop));
+    }
+
+    private static float PreviewK(Vector2 v, float cap)
+    {
+        float k = cap > 0f ? 0.5f * v.Y / cap + 0.7f : 0.7f;
+        return float.IsFinite(k) ? k : 0.7f;
     }
 
     /// <summary>Rebuilds the preview arc for a launch velocity; also turns the character and moves the look-ahead point.</summary>
     public void GeneratePath(Vector2 v)
     {
         UpdateRotation(v);
-        float cap = MaxSpeed;
-        float k = cap > 0f ? 0.5f * v.Y / cap + 0.7f : 0.7f;
-        if (!float.IsFinite(k)) k = 0.7f;
+        float k = PreviewK(v, MaxSpeed);
         var p = Transform.Position;
+        var from = new Vector2(p.X, p.Y);
         pathPoints.Clear();
         pathColors.Clear();
         pathPoints.Add(p);
         for (int i = 0; i < PathPasses; i++)
         {
             float t = k * i / 10f;
-            double drop = 0.5 * gravity * (double)t * t;
-            var q = new Vector3(p.X + v.X * t, (float)(p.Y + v.Y * t - drop), p.Z);
+            var q = new Vector3(ArcPoint(from, v, t), p.Z);
             pathPoints.Add(q);
             pathColors.Add(new Color32(0, 255, 255, (byte)(255 - 17 * i)));
             if (i < PathPasses - 1) pathPoints.Add(q);
             else lastPoint = new Vector2(q.X, q.Y);
         }
-        line ??= CreateLine();
+        line ??= ShowLine();
         line.SetPoints(pathPoints);
         line.SetColors(pathColors);
     }
@@ -127,11 +149,16 @@ public sealed partial class PlayerScript
         Transform.RotationDegrees = state == State.Landed ? 0f : -a;
     }
 
-    /// <summary>Destroys the polyline if there is one and clears the reference.</summary>
+    /// <summary>
+    /// Takes the polyline out of the scene and clears the reference. The character's own preview
+    /// is only hidden, to be shown again by the next aim: making and destroying it on every aim
+    /// was garbage on every launch.
+    /// </summary>
     public void DestroyLine(ref Polyline? polyline)
     {
         if (polyline == null) return;
-        if (polyline.Exists) Destroy(polyline.Object);
+        if (ReferenceEquals(polyline, preview)) polyline.Object.SetActive(false);
+        else if (polyline.Exists) Destroy(polyline.Object);
         polyline = null;
     }
 
@@ -141,6 +168,22 @@ public sealed partial class PlayerScript
         isAiming = false;
         UpdateRotation(Body.Velocity);
         DestroyLine(ref line);
+    }
+
+    /// <summary>The hidden preview goes with the character.</summary>
+    public override void OnDestroy()
+    {
+        if (preview is { Exists: true }) Destroy(preview.Object);
+        preview = null;
+        line = null;
+    }
+
+    /// <summary>The preview, made on the first aim and shown again on each later one.</summary>
+    private Polyline ShowLine()
+    {
+        if (preview is not { Exists: true }) preview = CreateLine();
+        preview.Object.SetActive(true);
+        return preview;
     }
 
     private Polyline CreateLine()

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Skyleap.Engine;
-using Skyleap.Engine.Physics;
 using Skyleap.Player;
+using Skyleap.Scenes;
 using Skyleap.WorldGen;
 
 namespace Skyleap.Run;
 
-// On the snow map a random leap mostly ends in the valley: there the bot aims for the top of a
-// platform ahead, solving the throw from the launch rule the character uses (drag / 10, the
-// larger axis capped, the vertical one stretched). When no platform is in one leap's reach it
-// leaps as far as it can; and whenever a flight lasts long (a far leap, a bounce off a pickup)
-// it aims again on the way down.
+// On the snow map the platforms are small and far apart, and the fan of drags may pass between
+// them: there the bot also tries, for the nearest platforms ahead, the throw that comes down onto
+// the top, solved from the launch rule the character uses (drag / 10, the larger axis capped, the
+// vertical one stretched). Those throws are scored like any other arc, so a spike in the way or a
+// linked pickup on the way counts as it would for a leap from the fan.
 public sealed partial class AutoPlayer
 {
     // a little under the character's cap, so that a solved throw is never clipped
@@ -28,53 +28,47 @@ public sealed partial class AutoPlayer
     private const float MaxFlight = 3.5f;
     private const float FlightStep = 1f / 30f;
 
-    /// <summary>Frames into a flight before the bot aims again.</summary>
-    private const int RelaunchFrames = 50;
-
     private Scene? platformScene;
     private IceGroundFactoryScript? platforms;
 
-    /// <summary>Hops planned at a platform top so far.</summary>
+    /// <summary>Leaps chosen because they land on a platform, so far.</summary>
     public int PlatformHops { get; private set; }
 
-    /// <summary>The drag that lands on the next platform ahead; null off the snow map (the caller then leaps at random).</summary>
-    private Vector2? AimedDrag(Scene s, bool inAir)
-    {
-        if (!ReferenceEquals(platformScene, s))
-        {
-            platformScene = s;
-            platforms = FindPlatforms(s);
-        }
-        if (platforms is not { Exists: true } f || player is not { Exists: true } p) return null;
-        // an air launch is planned here, since the caller plans none for flights begun in the air
-        if (inAir) airLaunchAt = RelaunchFrames;
+    /// <summary>Platforms float at any height: the solved throws are tried only there.</summary>
+    private bool OnPlatforms => platforms is { Exists: true };
 
-        var from = p.Transform.Position2D;
-        if (p.GetComponent<CircleCollider2D>() is not { } body) return null;
-        Vector2? best = null;
-        float bestX = float.MaxValue;
-        for (int slot = 0; slot < GroundFactoryScript.SlotCount; slot++)
+    /// <summary>Adds the throws onto the nearest platform tops ahead after <paramref name="at"/>; returns how many.</summary>
+    private int AddSolvedThrows(Vector2 from, int at)
+    {
+        if (!ReferenceEquals(platformScene, scene))
         {
-            foreach (var platform in f.GroundListOf(slot))
+            platformScene = scene;
+            platforms = scene == null ? null : FindPlatforms(scene);
+        }
+        if (!OnPlatforms) return 0;
+        int added = 0;
+        float lastX = from.X + MinHop;
+        // nearest first: each round takes the next platform beyond the last one taken
+        while (added < MaxSolved)
+        {
+            int next = -1;
+            float nextX = float.MaxValue;
+            for (int g = 0; g < groundCount; g++)
             {
-                if (!platform.ActiveInHierarchy || platform.GetComponent<BoxCollider2D>() is not { } box) continue;
-                var c = platform.Transform.Position2D;
-                if (c.X < from.X + MinHop || c.X >= bestX) continue;
-                float top = c.Y + box.Size.Y * platform.Transform.Scale.Y / 2f + body.Radius;
-                if (Solve(new Vector2(c.X, top) - from) is { } v)
+                float c = (grounds[g].Left + grounds[g].Right) / 2f;
+                if (c > lastX && c < nextX)
                 {
-                    best = v;
-                    bestX = c.X;
+                    next = g;
+                    nextX = c;
                 }
             }
+            if (next < 0) break;
+            lastX = nextX;
+            var target = new Vector2(nextX, grounds[next].Top + Templates.PlayerRadius);
+            if (Solve(target - from) is { } v)
+                candidates[at + added++] = new Vector2(v.X, v.Y / 1.2f) * PixelsPerSpeed;
         }
-        if (best is { } hop)
-        {
-            PlatformHops++;
-            return new Vector2(hop.X, hop.Y / 1.2f) * PixelsPerSpeed;
-        }
-        // out of reach: as far forward as a leap goes
-        return new Vector2(HopSpeedX, HopSpeedY / 1.2f) * PixelsPerSpeed;
+        return added;
     }
 
     /// <summary>The quickest throw within the speed caps that comes down onto the point.</summary>
@@ -93,16 +87,11 @@ public sealed partial class AutoPlayer
         return null;
     }
 
-    /// <summary>On the platforms every flight may be corrected on the way down; elsewhere what the caller chose.</summary>
-    private int AirLaunchFor(int chosen) => OnPlatforms ? RelaunchFrames : chosen;
-
-    /// <summary>Platforms float at any height: an air launch is not kept for high flights there.</summary>
-    private bool OnPlatforms => platforms is { Exists: true };
-
     private static IceGroundFactoryScript? FindPlatforms(Scene s)
     {
-        foreach (var o in s.Objects)
-            if (o.GetComponent<IceGroundFactoryScript>() is { } f) return f;
+        var components = s.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IceGroundFactoryScript f) return f;
         return null;
     }
 }

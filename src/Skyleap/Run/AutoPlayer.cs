@@ -8,10 +8,11 @@ namespace Skyleap.Run;
 
 /// <summary>
 /// Plays a run through the same pointer a person uses: press, drag over a few frames, hold, let go.
-/// It looks at the game (the character's state, power and motion, the HUD's buttons) only to choose
-/// when and where to drag; it never calls into the game or changes it, so whatever it does can be
-/// recorded and replayed as plain input. Its choices come from its own generator, so the game's
-/// draws are the same as in a run played by hand.
+/// It looks at the game (the character's state, power and motion, the hazards, pickups and ground
+/// near it, the HUD's buttons) only to choose when and where to drag; it never calls into the game
+/// or changes it, so whatever it does can be recorded and replayed as plain input. Its leaps are
+/// chosen by their arcs (AutoPlayer.Arcs.cs); its timing and press spots come from its own
+/// generator, so the game's draws are the same as in a run played by hand.
 /// </summary>
 public sealed partial class AutoPlayer : IInputProvider
 {
@@ -29,8 +30,21 @@ public sealed partial class AutoPlayer : IInputProvider
     private const float PauseMargin = 48f;
     private const float TopStrip = 170f;
 
-    private const float MinAirPower = 20f;
-    private const float MinAirHeight = 2f;
+    /// <summary>Frames between two looks at the flight ahead.</summary>
+    private const int AirLookFrames = 6;
+
+    /// <summary>Frames between two looks for a better landing from the air.</summary>
+    private const int BetterLookFrames = 18;
+
+    /// <summary>With this much power a second leap in the air may be taken for a better landing, not only to escape.</summary>
+    private const float SparePower = 50f;
+
+    /// <summary>How much better an air leap must score than the flight it replaces.</summary>
+    private const float AirLeapGain = 400f;
+
+    /// <summary>Times a standing bot waits for a moving hazard to clear before it leaps anyway.</summary>
+    private const int MaxStandingWaits = 4;
+    private const int StandingWaitFrames = 10;
 
     private readonly GameRandom random;
     private readonly InputFrame[] plan = new InputFrame[32];
@@ -39,7 +53,8 @@ public sealed partial class AutoPlayer : IInputProvider
     private int wait;
     private bool wasLanded;
     private int airFrames;
-    private int airLaunchAt = -1;
+    private int standingWaits;
+    private PlayerScript.State lastState;
 
     private Scene? scene;
     private PlayerScript? player;
@@ -83,25 +98,26 @@ public sealed partial class AutoPlayer : IInputProvider
         if (p.state == PlayerScript.State.Landed)
         {
             airFrames = 0;
-            airLaunchAt = -1;
+            lastState = p.state;
             if (!wasLanded)
             {
                 // a moment to "think" before the next leap, different every time
                 wasLanded = true;
+                standingWaits = 0;
                 wait = random.Range(3, 30);
                 return InputFrame.None;
             }
-            if (p.currentPower > 0f && PlanLaunch(s, inAir: false)) return plan[planIndex++];
+            if (p.currentPower > 0f && PlanLaunch(s, p, inAir: false)) return plan[planIndex++];
             return InputFrame.None;
         }
 
         wasLanded = false;
         airFrames++;
-        if (airLaunchAt >= 0 && airFrames >= airLaunchAt && CanLaunchInAir(p))
-        {
-            airLaunchAt = -1;
-            if (PlanLaunch(s, inAir: true)) return plan[planIndex++];
-        }
+        // a bounce changes the flight at once: look again on the next frame
+        bool bounced = p.state == PlayerScript.State.Bounce && lastState != PlayerScript.State.Bounce;
+        lastState = p.state;
+        if ((bounced || airFrames % AirLookFrames == 0) && p.currentPower > 0f && !p.isAiming && PlanLaunch(s, p, inAir: true))
+            return plan[planIndex++];
         return InputFrame.None;
     }
 
@@ -111,7 +127,6 @@ public sealed partial class AutoPlayer : IInputProvider
         planLength = planIndex = 0;
         wait = 0;
         wasLanded = false;
-        airLaunchAt = -1;
         player = s.FindWithTag("Player")?.GetComponent<PlayerScript>();
         prefs = s.FindWithTag("Canvas")?.GetComponent<MyPreferences>();
         tipsClose = FindButton(s, TipsCloseButton);
@@ -121,14 +136,6 @@ public sealed partial class AutoPlayer : IInputProvider
     }
 
     private static Button? FindButton(Scene s, string name) => s.Find(name)?.GetComponent<Button>();
-
-    private bool CanLaunchInAir(PlayerScript p)
-    {
-        if (p.currentPower < MinAirPower) return false;
-        if (p.Transform.Position.Y < MinAirHeight && !OnPlatforms) return false;
-        // a second leap is a save on the way down, not a boost on the way up
-        return p.rb is not { } body || body.Velocity.Y < 0f;
-    }
 
     /// <summary>Presses and releases a button that is shown, usable and on top at its centre.</summary>
     private bool TryClick(Scene s, Button? b)
@@ -146,14 +153,53 @@ public sealed partial class AutoPlayer : IInputProvider
         return true;
     }
 
-    /// <summary>Plans one drag forward and up at a random angle and strength; false when no clear spot was found.</summary>
-    private bool PlanLaunch(Scene s, bool inAir)
+    /// <summary>
+    /// Chooses a leap by its arc and plans the drag for it; false when none is worth taking now
+    /// (in the air: the flight as it goes is as good) or no clear spot for the press was found.
+    /// </summary>
+    private bool PlanLaunch(Scene s, PlayerScript p, bool inAir)
     {
-        float angle = Angles.ToRadians(inAir ? random.Range(10f, 50f) : random.Range(22f, 68f));
-        // 120 px on the larger axis already gives the top speed; shorter drags give gentler hops
-        float length = random.Range(70f, 170f);
-        var drag = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
-        if (AimedDrag(s, inAir) is { } aimed) drag = aimed;
+        // a leap from the air is aimed quickly: the character falls on meanwhile
+        int moveFrames = inAir ? 2 : random.Range(3, 9);
+        int holdFrames = inAir ? 1 : random.Range(2, 12);
+        var body = p.rb;
+        var at = p.Transform.Position2D;
+        var motion = body?.Velocity ?? Vector2.Zero;
+        bool gravity = body == null || body.GravityScale != 0f;
+
+        // the press frame runs at full speed, the rest of the aim at the aiming speed
+        float delay = (1f + (moveFrames + holdFrames + 1) * PlayerScript.AimTimeScale) * HeadlessRunner.FrameSeconds;
+        var from = at;
+        if (inAir)
+        {
+            float t = delay;
+            from = gravity ? PlayerScript.ArcPoint(at, motion, t) : at + motion * t;
+        }
+
+        BuildIndex(s, at.X);
+        ReadHeld(p);
+        maxSpeed = p.MaxSpeed;
+        recoverCount = 0;
+        float current = inAir ? ScoreArc(at, motion, 0f, gravity, p.currentPower) : 0f;
+        // in the forest's air the fan is tried only when the flight is lost, or now and then on the
+        // way down with power to spare; between the snow map's platforms at every look
+        bool lost = current < LostScore;
+        if (inAir && !lost && !(p.currentPower >= SparePower && motion.Y < 0f && airFrames % BetterLookFrames == 0) && !OnPlatforms) return false;
+        var drag = BestDrag(p, from, delay, out float score, out bool lands);
+        if (inAir)
+        {
+            bool escape = lost && score > current;
+            bool better = !lost && score > current + AirLeapGain;
+            if (!escape && !better) return false;
+        }
+        else if (score < LostScore && standingWaits < MaxStandingWaits)
+        {
+            // every leap from here is hit: give the moving hazards a moment to move on
+            standingWaits++;
+            wait = StandingWaitFrames;
+            return false;
+        }
+
         // pull flies against the drag, like a slingshot; the character reads anything but push as pull
         if (prefs != null && prefs.GetControlType() != MyPreferences.CONTROL_PUSH) drag = -drag;
 
@@ -165,14 +211,9 @@ public sealed partial class AutoPlayer : IInputProvider
         {
             var start = new Vector2(random.Range(minX, maxX), random.Range(minY, maxY));
             if (!IsClearForPress(s, start)) continue;
-            BuildDrag(start, drag);
+            BuildDrag(start, drag, moveFrames, holdFrames);
             Launches++;
-            if (!inAir)
-            {
-                // about half the flights get a second leap some way into the air
-                airLaunchAt = random.Value < 0.5f ? random.Range(20, 70) : -1;
-                airLaunchAt = AirLaunchFor(airLaunchAt);
-            }
+            if (lands && OnPlatforms) PlatformHops++;
             wasLanded = false;
             airFrames = 0;
             wait = 4;
@@ -181,10 +222,8 @@ public sealed partial class AutoPlayer : IInputProvider
         return false;
     }
 
-    private void BuildDrag(Vector2 start, Vector2 drag)
+    private void BuildDrag(Vector2 start, Vector2 drag, int moveFrames, int holdFrames)
     {
-        int moveFrames = random.Range(3, 9);
-        int holdFrames = random.Range(2, 12);
         var end = start + drag;
         planIndex = 0;
         planLength = 0;

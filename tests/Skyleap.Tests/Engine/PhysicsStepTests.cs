@@ -133,3 +133,30 @@ public class PhysicsStepTests
         Assert.InRange(ball.Transform.Position.X, 2.8f, 3.2f);
     }
 }
+
+public class BulletTests
+{
+    // continuous collision runs only while a step could carry the body past its own half-width:
+    // a slow body must still stop on the floor, a fast one must still not pass through a thin one
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(20f)]
+    [InlineData(60f)]
+    [InlineData(400f)]
+    public void A_bullet_at_any_speed_stops_on_a_thin_floor(float speed)
+    {
+        SceneObject ball = null!;
+        var host = TestHost.Make(s =>
+        {
+            s.Box("floor", new Vector2(0f, 0f), new Vector2(40f, 0.05f));
+            ball = s.Ball("ball", new Vector2(0f, 3f));
+            var body = ball.GetComponent<Rigidbody2D>()!;
+            body.IsBullet = true;
+            body.Velocity = new Vector2(0f, -speed);
+        });
+
+        host.Run(60);
+
+        Assert.True(ball.Transform.Position.Y > 0f, $"at {speed} u/s the ball went through to y {ball.Transform.Position.Y}");
+    }
+}

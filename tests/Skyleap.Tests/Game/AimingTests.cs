@@ -154,8 +154,16 @@ public class AimingTests
         Near(new Vector2(line.Points[29].X, line.Points[29].Y), run.Player.lastPoint);
 
         for (int i = 0; i < 10; i++) run.Frame(InputFrame.Hold(X0 + 100f, Y0 + 100f));
-        Assert.Equal(1, run.Count(PlayerScript.PathLineName)); // one line per aim, rebuilt in place
+        Assert.Equal(1, run.Count(PlayerScript.PathLineName)); // one line, rebuilt in place
         Assert.Same(line, run.Player.line);
+
+        // the next aim shows the same line again rather than making another
+        run.Frame(InputFrame.Release(X0 + 100f, Y0 + 100f));
+        Assert.Null(run.Path);
+        run.Frames(5);
+        run.Frame(InputFrame.Press(X0, Y0));
+        Assert.Same(line, run.Path?.GetComponent<Polyline>());
+        Assert.Equal(1, run.Count(PlayerScript.PathLineName));
     }
 
     [Fact]
@@ -206,7 +214,7 @@ public class AimingTests
         Near(Vector2.Zero, run.Body.Velocity, 0.5f);
         Near(before - 10f, run.Player.currentPower, 0.05f);
         run.Frames(1);
-        Assert.Equal(0, run.Count(PlayerScript.PathLineName));
+        Assert.Equal(0, run.CountShown(PlayerScript.PathLineName));
     }
 
     [Fact]

@@ -40,7 +40,8 @@ internal sealed class RunFixture : IDisposable
     public PlayerScript Player => Scene.FindWithTag("Player")!.GetComponent<PlayerScript>()!;
     public CanvasManagerScript Hud => Scene.FindWithTag("Canvas")!.GetComponent<CanvasManagerScript>()!;
 
-    public SceneObject? Path => Scene.Find(PlayerScript.PathLineName);
+    /// <summary>The aim preview while it is shown; between aims it is kept hidden for the next one.</summary>
+    public SceneObject? Path => Scene.Find(PlayerScript.PathLineName) is { ActiveInHierarchy: true } o ? o : null;
 
     /// <summary>A point of the play area that no widget covers.</summary>
     public static readonly Vector2 Open = new(400f, 300f);
@@ -145,8 +146,12 @@ internal sealed class SmallRun : IDisposable
     public CanvasManagerScript Hud { get; private set; } = null!;
     public PlayerScript Player { get; private set; } = null!;
     public Rigidbody2D Body => Player.rb!;
-    public SceneObject? Path => Scene.Find(PlayerScript.PathLineName);
+    /// <summary>The aim preview while it is shown; between aims it is kept hidden for the next one.</summary>
+    public SceneObject? Path => Scene.Find(PlayerScript.PathLineName) is { ActiveInHierarchy: true } o ? o : null;
     public int Count(string name) => Scene.Objects.Count(o => o.Name == name);
+
+    /// <summary>Objects of this name that are in view (active).</summary>
+    public int CountShown(string name) => Scene.Objects.Count(o => o.Name == name && o.ActiveInHierarchy);
     public IEnumerable<string> Errors => Host.Log.RecentLines.Where(l => l.StartsWith("error"));
 
     public void Frame(InputFrame input, float dt = Dt) => Host.Frame(dt, input);

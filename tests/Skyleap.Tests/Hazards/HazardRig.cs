@@ -91,6 +91,14 @@ internal sealed class HazardRig : IDisposable
 internal sealed class RecordingAudio : IAudio
 {
     public List<string> Played { get; } = new();
+
+    /// <summary>The pitch of each sound in <see cref="Played"/>.</summary>
+    public List<float> Pitches { get; } = new();
     public bool Muted { get; set; }
-    public void Play(string soundId, float volume = 1f, float pitch = 1f) => Played.Add(soundId);
+
+    public void Play(string soundId, float volume = 1f, float pitch = 1f)
+    {
+        Played.Add(soundId);
+        Pitches.Add(pitch);
+    }
 }

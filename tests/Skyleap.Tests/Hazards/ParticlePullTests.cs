@@ -40,6 +40,11 @@ public class ParticlePullTests
         Assert.Equal(new Vector3(5f, 0f, 0f), emitter.Particles[0].Position);
         Assert.Equal(new Vector3(5f, 2.5f, 0f), emitter.Particles[5].Position);
         Assert.Single(host.Log.RecentLines, l => l.Contains("Target pos: <10, 0, 0>, current: <5, 0, 0>"));
+
+        // the pull goes on, its line is not repeated
+        host.Run(3, 0.1f);
+        Assert.Equal(new Vector3(9.375f, 0f, 0f), emitter.Particles[0].Position);
+        Assert.Single(host.Log.RecentLines, l => l.Contains("Target pos: "));
     }
 
     [Fact]

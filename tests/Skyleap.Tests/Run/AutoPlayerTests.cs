@@ -87,3 +87,24 @@ public class AutoPlayerTests
         }
     }
 }
+
+public class AutoPlayerForestTests
+{
+    // a bot that leapt at random died within the first 200 m on every seed: viruses, fire and gaps
+    [Fact]
+    public void The_bot_picks_its_way_past_the_hazards_well_beyond_400_m()
+    {
+        var reached = new List<int>();
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            using var host = BotRuns.Host(seed, BotRuns.Store());
+            var bot = new AutoPlayer(seed);
+            BotRuns.Play(host, bot, 15_000);
+            var end = RunSnapshot.Capture(host);
+            Assert.True(end.Alive, $"seed {seed}: killed by {end.DeathCause} at {end.Distance} m");
+            Assert.Empty(BotRuns.Errors(host));
+            reached.Add(end.Distance);
+        }
+        Assert.True(reached.Min() > 400, string.Join(", ", reached));
+    }
+}

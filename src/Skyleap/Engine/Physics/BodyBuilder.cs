@@ -46,6 +46,7 @@ internal static class BodyBuilder
         var scale = entry.Object.Transform.Scale;
         float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
         entry.Colliders.Clear();
+        float thinnest = float.MaxValue;
         foreach (var c in entry.Object.Components)
         {
             if (c is not Collider2D collider) continue;
@@ -55,11 +56,14 @@ internal static class BodyBuilder
             {
                 float w = MathF.Max(box.Size.X * sx, 0.001f), h = MathF.Max(box.Size.Y * sy, 0.001f);
                 fixture = entry.Body.CreateRectangle(w, h, collider.Density, offset);
+                thinnest = MathF.Min(thinnest, MathF.Min(w, h) / 2f);
             }
             else
             {
                 var circle = (CircleCollider2D)collider;
-                fixture = entry.Body.CreateCircle(MathF.Max(circle.Radius * MathF.Max(sx, sy), 0.001f), collider.Density, offset);
+                float r = MathF.Max(circle.Radius * MathF.Max(sx, sy), 0.001f);
+                fixture = entry.Body.CreateCircle(r, collider.Density, offset);
+                thinnest = MathF.Min(thinnest, r);
             }
             fixture.IsSensor = collider.IsTrigger;
             fixture.Friction = collider.Friction;
@@ -68,6 +72,7 @@ internal static class BodyBuilder
             entry.Colliders.Add(collider);
         }
         entry.Scale = ShapeScale(scale);
+        entry.ThinnestHalf = thinnest == float.MaxValue ? 0f : thinnest;
     }
 
     public static Vector2 ShapeScale(Vector3 scale) => new(MathF.Abs(scale.X), MathF.Abs(scale.Y));

@@ -11,6 +11,9 @@ internal sealed class BodyEntry(SceneObject obj, Body body, Rigidbody2D? rb)
     public Rigidbody2D? Rigidbody { get; } = rb;
     public List<Collider2D> Colliders { get; } = new();
     public Vector2 Scale { get; set; }
+
+    /// <summary>Half the body's thinnest shape: a step shorter than this cannot carry it through anything.</summary>
+    public float ThinnestHalf { get; set; }
     public Vector2 LastPosition { get; private set; }
     public float LastRotation { get; private set; }
 

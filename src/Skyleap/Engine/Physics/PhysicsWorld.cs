@@ -81,7 +81,7 @@ public sealed class PhysicsWorld
     public void Step(float seconds)
     {
         BuildDirty();
-        SyncIn();
+        SyncIn(seconds);
         world.Step(seconds);
         StepCount++;
         SyncOut();
@@ -107,7 +107,7 @@ public sealed class PhysicsWorld
         dirty.Clear();
     }
 
-    private void SyncIn()
+    private void SyncIn(float seconds)
     {
         for (int i = 0; i < entryList.Count; i++)
         {
@@ -118,6 +118,7 @@ public sealed class PhysicsWorld
             if (!enabled) continue;
             var t = obj.Transform;
             if (e.Rigidbody != null) e.Rigidbody.PreviousPosition = t.Position2D;
+            if (e.Rigidbody is { IsBullet: true }) e.Body.IgnoreCCD = !NeedsContinuous(e, seconds);
             // only the size counts: a mirrored or flattened-in-depth object keeps its shapes
             if (BodyBuilder.ShapeScale(t.Scale) != e.Scale)
             {
@@ -133,6 +134,17 @@ public sealed class PhysicsWorld
                 e.Remember();
             }
         }
+    }
+
+    // Aether's time-of-impact pass builds new shape proxies for every pair it checks, and it checks
+    // a resting bullet against the ground on every step: garbage on every frame of play. A body
+    // that moves less than its thinnest half-width in a step cannot pass through anything, so the
+    // pass is asked for only when the body is that fast.
+    private static bool NeedsContinuous(BodyEntry e, float seconds)
+    {
+        var v = e.Body.LinearVelocity;
+        float travel = MathF.Sqrt(v.X * v.X + v.Y * v.Y) * seconds;
+        return !(travel < e.ThinnestHalf);
     }
 
     private static bool AnyColliderEnabled(BodyEntry e)
