@@ -41,7 +41,7 @@ public class RunsOptionTests
     {
         using var dir = new TempDir();
         var data = dir.Sub("data");
-        var run = ProgramRunner.Run(dir, ["--headless", "--bot", "--runs", "3", "--seed", "11", "--data-dir", data, "--report", "-"], withoutDisplay: true);
+        var run = ProgramRunner.Run(dir, ["--headless", "--bot", "--careless", "--runs", "3", "--seed", "11", "--data-dir", data, "--report", "-"], withoutDisplay: true);
         Assert.True(run.ExitCode == 0, run.ToString());
         var report = JsonDocument.Parse(run.Stdout).RootElement;
         var runs = report.GetProperty("runs").EnumerateArray().ToList();
@@ -60,7 +60,7 @@ public class RunsOptionTests
         Assert.Equal(runs.Max(r => r.GetProperty("total").GetInt32()), records.GetProperty("Forest").GetInt32());
         Assert.Equal(0, records.GetProperty("Snow").GetInt32());
         // the same seed on a fresh folder plays the same runs
-        var again = ProgramRunner.Run(dir, ["--headless", "--bot", "--runs", "3", "--seed", "11", "--data-dir", dir.Sub("other"), "--report", "-"], withoutDisplay: true);
+        var again = ProgramRunner.Run(dir, ["--headless", "--bot", "--careless", "--runs", "3", "--seed", "11", "--data-dir", dir.Sub("other"), "--report", "-"], withoutDisplay: true);
         Assert.Equal(report.GetProperty("runs").ToString(), JsonDocument.Parse(again.Stdout).RootElement.GetProperty("runs").ToString());
     }
 }

@@ -77,6 +77,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG.", HelpName = "FILE" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate cap (for measuring frame times)." };
         var bot = new Option<bool>("--bot") { Description = "Let the autoplayer play, through the same pointer input a person uses." };
+        var careless = new Option<bool>("--careless") { Description = "With --bot: the autoplayer leaps without looking, so runs end soon (quick soaks and tests)." };
         var record = new Option<string?>("--record") { Description = "Record every frame's input to a replay FILE.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay")
         {
@@ -93,9 +94,9 @@ public static class CommandLine
         {
             if (r.GetValueOrDefault<string?>() is { } f && !File.Exists(f)) r.AddError($"--font: no such file: {f}");
         });
-        foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, gallery, noAds, events, debug })
+        foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, careless, gallery, noAds, events, debug })
             flag.Arity = ArgumentArity.Zero; // "--mute yes" is a mistake, not a value to parse
-        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, runs, report, screenshot, uncapped, bot, record, replay, noAds, events, debug, artSheet, gallery })
+        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, runs, report, screenshot, uncapped, bot, careless, record, replay, noAds, events, debug, artSheet, gallery })
             root.Add(o);
 
         var parsed = root.Parse(args, Parsing);
@@ -176,6 +177,7 @@ public static class CommandLine
             Screenshot = parsed.GetValue(screenshot),
             Uncapped = parsed.GetValue(uncapped),
             Bot = parsed.GetValue(bot),
+            CarelessBot = parsed.GetValue(careless),
             RecordFile = parsed.GetValue(record),
             ReplayFile = parsed.GetValue(replay),
             ArtSheet = parsed.GetValue(artSheet),

@@ -49,6 +49,9 @@ public sealed record GameOptions
     /// <summary>--bot: the autoplayer supplies the input instead of the mouse.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>--careless: the autoplayer picks its leaps at random instead of by their arcs.</summary>
+    public bool CarelessBot { get; init; }
+
     /// <summary>--record: every frame's input goes to this replay file; null for none.</summary>
     public string? RecordFile { get; init; }
 

@@ -65,7 +65,7 @@ public static class InputSetup
     {
         if (options.Replay is { } replay) return options.Runs is { } n ? new RunLimit(new ReplayInput(replay), n) : new ReplayInput(replay);
         // started in the menu, or told how many runs to play, the bot goes on from run to run
-        IInputProvider input = options.Bot ? new AutoPlayer(host.Seed) { PlaysOn = options.Scene == null || options.Runs != null } : live ?? NoInput.Instance;
+        IInputProvider input = options.Bot ? new AutoPlayer(host.Seed) { PlaysOn = options.Scene == null || options.Runs != null, Careless = options.CarelessBot } : live ?? NoInput.Instance;
         if (options.RecordFile is { } path)
             input = new ReplayWriter(path, input, host.Seed, host.ActiveScene.Name, host.Settings, ReplaySettings.Keys);
         if (options.Runs is { } runs) input = new RunLimit(input, runs);

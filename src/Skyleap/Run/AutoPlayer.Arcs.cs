@@ -146,7 +146,7 @@ public sealed partial class AutoPlayer
 
     private float Follow(Vector2 from, Vector2 v, float delay, bool gravity, float power, bool nested)
     {
-        float r = Templates.PlayerRadius;
+        float r = PlayerTemplates.PlayerRadius;
         float score = 0f;
         var segFrom = from;
         var segV = v;
@@ -268,7 +268,7 @@ public sealed partial class AutoPlayer
         float edge = MathF.Min(at.X - ground.Left, ground.Right - at.X);
         if (edge < 2f) score -= (2f - edge) * 600f;
         // hazards near where it will stand, a moment after it lands
-        float standR = Templates.PlayerRadius + 2.5f;
+        float standR = PlayerTemplates.PlayerRadius + 2.5f;
         int a = ColumnOf(at.X - standR), b = ColumnOf(at.X + standR);
         if (hazardSeen.Length < hazardCount) Array.Resize(ref hazardSeen, Math.Max(hazardCount, hazardSeen.Length * 2));
         int seen = ++seenStamp;
@@ -280,14 +280,14 @@ public sealed partial class AutoPlayer
                 // an item spread over several columns counts once
                 if (hazardSeen[i] == seen) continue;
                 hazardSeen[i] = seen;
-                float d = Distance(HazardAt(hazards[i], t + 0.3f), at, hazards[i]) - Templates.PlayerRadius;
+                float d = Distance(HazardAt(hazards[i], t + 0.3f), at, hazards[i]) - PlayerTemplates.PlayerRadius;
                 if (d < 2.5f) score -= (2.5f - MathF.Max(0f, d)) * 1_200f;
             }
         }
         for (int m = 0; m < moverCount; m++)
         {
             ref var h = ref hazards[movers[m]];
-            float d = Distance(HazardAt(h, t + 0.3f), at, h) - Templates.PlayerRadius;
+            float d = Distance(HazardAt(h, t + 0.3f), at, h) - PlayerTemplates.PlayerRadius;
             if (d < 3f) score -= (3f - MathF.Max(0f, d)) * 1_200f;
         }
         return score;

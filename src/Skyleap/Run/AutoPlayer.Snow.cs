@@ -64,7 +64,7 @@ public sealed partial class AutoPlayer
             }
             if (next < 0) break;
             lastX = nextX;
-            var target = new Vector2(nextX, grounds[next].Top + Templates.PlayerRadius);
+            var target = new Vector2(nextX, grounds[next].Top + PlayerTemplates.PlayerRadius);
             if (Solve(target - from) is { } v)
                 candidates[at + added++] = new Vector2(v.X, v.Y / 1.2f) * PixelsPerSpeed;
         }

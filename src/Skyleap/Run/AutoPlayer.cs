@@ -66,6 +66,12 @@ public sealed partial class AutoPlayer : IInputProvider
 
     public AutoPlayer(int runSeed) => random = new GameRandom(runSeed ^ SeedSalt);
 
+    /// <summary>
+    /// Leaps from the ground at random from the fan, never from the air, with no look at the arc:
+    /// a run that ends soon, for soaks and tests of what comes between runs.
+    /// </summary>
+    public bool Careless { get; init; }
+
     /// <summary>Launches started so far (on the ground and in the air).</summary>
     public int Launches { get; private set; }
 
@@ -176,6 +182,7 @@ public sealed partial class AutoPlayer : IInputProvider
             from = gravity ? PlayerScript.ArcPoint(at, motion, t) : at + motion * t;
         }
 
+        if (Careless && inAir) return false;
         BuildIndex(s, at.X);
         ReadHeld(p);
         maxSpeed = p.MaxSpeed;
@@ -185,7 +192,16 @@ public sealed partial class AutoPlayer : IInputProvider
         // way down with power to spare; between the snow map's platforms at every look
         bool lost = current < LostScore;
         if (inAir && !lost && !(p.currentPower >= SparePower && motion.Y < 0f && airFrames % BetterLookFrames == 0) && !OnPlatforms) return false;
-        var drag = BestDrag(p, from, delay, out float score, out bool lands);
+        float score;
+        bool lands;
+        Vector2 drag;
+        if (Careless)
+        {
+            drag = Fan[random.Range(0, Fan.Length)];
+            score = 0f;
+            lands = false;
+        }
+        else drag = BestDrag(p, from, delay, out score, out lands);
         if (inAir)
         {
             bool escape = lost && score > current;
