@@ -11,7 +11,7 @@ public sealed class BackgroundScript : Component
     public SceneObject? mainCamera;
 
     /// <summary>Follows this camera from now on and takes its place behind it at once.</summary>
-    public void Attach(SceneObject camera)
+    public void Follow(SceneObject camera)
     {
         mainCamera = camera;
         Place();
@@ -19,7 +19,7 @@ public sealed class BackgroundScript : Component
 
     public override void Start()
     {
-        if (mainCamera is not { Exists: true } && FindWithTag(Tags.MainCamera) is { } camera) Attach(camera);
+        if (mainCamera is not { Exists: true } && FindWithTag(Tags.MainCamera) is { } camera) Follow(camera);
     }
 
     public override void Update() => Place();

@@ -37,7 +37,7 @@ public sealed class ParallaxLayerScript : Component
     private SpriteRenderer? picture;
 
     /// <summary>Follows this camera from now on and takes its place under it at once.</summary>
-    public void Attach(SceneObject camera)
+    public void Follow(SceneObject camera)
     {
         mainCamera = camera;
         view = camera.GetComponent<Camera2D>();
@@ -46,7 +46,7 @@ public sealed class ParallaxLayerScript : Component
 
     public override void Start()
     {
-        if (mainCamera is not { Exists: true } && FindWithTag(Tags.MainCamera) is { } camera) Attach(camera);
+        if (mainCamera is not { Exists: true } && FindWithTag(Tags.MainCamera) is { } camera) Follow(camera);
     }
 
     public override void Update() => Place();

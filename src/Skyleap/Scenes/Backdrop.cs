@@ -40,7 +40,7 @@ public static class Backdrop
         skySprite.SpriteId = style.Sky;
         skySprite.Size = new Vector2(40f, 22f);
         skySprite.SortingOrder = -100;
-        sky.AddComponent<BackgroundScript>().Attach(camera);
+        sky.AddComponent<BackgroundScript>().Follow(camera);
 
         AddHills(scene, camera, "Hills Far", style.HillsFar, 0.85f, style.FarBaseY, style.FarHeight, -90, style.FloorY);
         AddHills(scene, camera, "Hills Near", style.HillsNear, 0.6f, style.NearBaseY, style.NearHeight, -80, style.FloorY);
@@ -62,6 +62,6 @@ public static class Backdrop
         layer.verticalFollow = 0.92f;
         // the ground hides the hills' foot while it is in view
         layer.floorY = floorY;
-        layer.Attach(camera);
+        layer.Follow(camera);
     }
 }
