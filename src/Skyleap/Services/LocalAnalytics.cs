@@ -73,12 +73,15 @@ public sealed partial class LocalAnalytics : IAnalyticsClient, IDisposable
     public void CheckAndFixDependencies(Action<DependencyStatus> done)
     {
         bool ready = Ready;
-        Task.Run(async () =>
+        // a thread of its own: a pool kept busy by the game's other work must not hold the answer back
+        var worker = new Thread(() =>
         {
-            if (checkDelay > TimeSpan.Zero) await Task.Delay(checkDelay).ConfigureAwait(false);
+            if (checkDelay > TimeSpan.Zero) Thread.Sleep(checkDelay);
             var status = check?.Invoke() ?? (ready ? DependencyStatus.Available : DependencyStatus.UnavailableOther);
             done(status);
-        });
+        })
+        { IsBackground = true, Name = "analytics check" };
+        worker.Start();
     }
 
     public void EnsureDefaultInstance() => HasDefaultInstance = true;

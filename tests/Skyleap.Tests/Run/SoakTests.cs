@@ -28,7 +28,8 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         var results = new (int Runs, int Purchases, int Cut, int Frames, List<string> Faults)[Hosts];
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        Parallel.For(0, Hosts, i => results[i] = Soak(seed: 900 + i, map: i % 2, control: i / 2 % 2));
+        // half the cores: the rest of the suite runs beside it
+        Parallel.For(0, Hosts, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, i => results[i] = Soak(seed: 900 + i, map: i % 2, control: i / 2 % 2));
         output.WriteLine($"soak: {results.Sum(r => r.Runs)} runs, {results.Sum(r => r.Frames)} frames, {results.Sum(r => r.Purchases)} purchases, " +
             $"{results.Sum(r => r.Cut)} runs ended by the budget, {results.Sum(r => r.Faults.Count)} faults, {clock.Elapsed.TotalSeconds:F1} s");
 
@@ -48,7 +49,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         using var host = new GameHost(seed, store) { RethrowComponentErrors = true };
         GameScenes.Register(host);
         Assert.True(host.LoadSceneImmediately(GameScenes.MainMenu));
-        var bot = new AutoPlayer(seed) { PlaysOn = true };
+        // a careless bot ends its runs soon: many runs, and many trips to the shop, in a short soak
+        var bot = new AutoPlayer(seed) { PlaysOn = true, Careless = true };
 
         string where = $"seed {seed}, map {map}, control {control}";
         int seen = 0;
