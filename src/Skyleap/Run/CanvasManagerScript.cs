@@ -80,7 +80,7 @@ public sealed partial class CanvasManagerScript : Component
             if (x > lastDistance)
             {
                 lastDistance = (int)MathF.Ceiling(x);
-                if (tmpDistance != null) tmpDistance.Text = lastDistance + " m";
+                if (tmpDistance != null) tmpDistance.Text = DistanceText(lastDistance);
             }
         }
         if (Input.BackPressed) OnClick_ButtonPause();
@@ -89,6 +89,21 @@ public sealed partial class CanvasManagerScript : Component
     }
 
     public MyPreferences? GetMyPreferences() => myPref;
+
+    // The counter's texts for the distances a run reaches, made once: a new string each metre
+    // was the only garbage of a steady frame. Farther than this the text is made as it comes.
+    private static readonly string[] DistanceTexts = MakeDistanceTexts(8192);
+
+    private static string[] MakeDistanceTexts(int count)
+    {
+        var texts = new string[count];
+        for (int m = 0; m < count; m++) texts[m] = m + " m";
+        return texts;
+    }
+
+    /// <summary>The distance counter's text, "N m".</summary>
+    public static string DistanceText(int metres) =>
+        (uint)metres < (uint)DistanceTexts.Length ? DistanceTexts[metres] : metres + " m";
 
     /// <summary>Adds a pickup's points; every pickup after the first since a landing earns the chain bonus.</summary>
     public void AddScore(int add)
