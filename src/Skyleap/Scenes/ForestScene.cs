@@ -89,20 +89,8 @@ public static class ForestScene
         ground.Transform.Position = new Vector3(FlatStartX + FlatLength / 2f, GroundTop - FlatThickness / 2f, 0f);
         // the grass-topped strip keeps its picture's proportions; plain deep earth fills below it
         const float strip = 2f;
-        AddFlatSkin(scene, ground, SpriteIds.GroundForest, FlatThickness / 2f - strip / 2f, strip);
-        AddFlatSkin(scene, ground, SpriteIds.GroundForestDeep, -strip / 2f, FlatThickness - strip);
+        WorldTemplates.AddSkin(ground, SpriteIds.GroundForest, FlatThickness / 2f - strip / 2f, strip, FlatLength);
+        WorldTemplates.AddSkin(ground, SpriteIds.GroundForestDeep, -strip / 2f, FlatThickness - strip, FlatLength);
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(FlatLength, FlatThickness);
-    }
-
-    private static void AddFlatSkin(Scene scene, SceneObject ground, string sprite, float centreY, float height)
-    {
-        var skin = scene.CreateObject(ground.Name + " " + sprite);
-        skin.Transform.Parent = ground.Transform;
-        skin.Transform.LocalPosition = new Vector3(0f, centreY, 0f);
-        var r = skin.AddComponent<SpriteRenderer>();
-        r.SpriteId = sprite;
-        r.Size = new Vector2(FlatLength, height);
-        r.TileWidth = 4f;
-        r.SortingOrder = 10;
     }
 }

@@ -82,14 +82,15 @@ public static class WorldTemplates
         r.SortingOrder = 5;
     });
 
-    private static void AddSkin(SceneObject piece, string sprite, float localY, float height)
+    /// <summary>A tiled earth picture on a child of the ground object, <paramref name="width"/> units wide.</summary>
+    internal static void AddSkin(SceneObject piece, string sprite, float localY, float height, float width = GroundPieceWidth)
     {
         var skin = piece.Scene.CreateObject(piece.Name + " " + sprite);
         skin.Transform.Parent = piece.Transform;
         skin.Transform.LocalPosition = new Vector3(0f, localY, 0f);
         var r = skin.AddComponent<SpriteRenderer>();
         r.SpriteId = sprite;
-        r.Size = new Vector2(GroundPieceWidth, height);
+        r.Size = new Vector2(width, height);
         r.TileWidth = 4f;
         r.SortingOrder = 10;
     }
