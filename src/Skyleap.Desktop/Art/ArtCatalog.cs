@@ -1,10 +1,14 @@
+using Skyleap.Scenes;
+
 namespace Skyleap.Desktop.Art;
 
 /// <summary>
 /// One picture of the catalogue: its sprite id, pixel size and how it is drawn. Pictures marked
-/// <paramref name="First"/> are what the first frame cannot do without (sky and ground).
+/// <paramref name="First"/> are what the first frame cannot do without (sky and ground). A piece
+/// without <paramref name="Mipmaps"/> is never drawn smaller than its size, and its smaller levels
+/// would only cost memory.
 /// </summary>
-public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> Draw, bool First = false)
+public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> Draw, bool First = false, bool Mipmaps = true)
 {
     public Raster Render()
     {
@@ -46,6 +50,16 @@ public static class ArtCatalog
     /// <summary>Starts drawing every piece in the background, the first-frame pieces first; returns at once.</summary>
     public static ArtStream Stream() => new(All);
 
+    // the big pictures, drawn at their own size or stretched larger: the menu's backdrops and cards,
+    // the skies behind a run and the tips pages
+    private static readonly HashSet<string> FullSize = new(StringComparer.Ordinal)
+    {
+        SpriteIds.MenuBackdropForest, SpriteIds.MenuBackdropSnow,
+        SpriteIds.CardForest, SpriteIds.CardSnow, SpriteIds.CardComingSoon,
+        SpriteIds.SkyForest, SpriteIds.SkySnow,
+        SpriteIds.TipsAimDrag, SpriteIds.TipsAimPull, SpriteIds.TipsArc, SpriteIds.TipsLaunch, SpriteIds.TipsPushPull, SpriteIds.TipsPower,
+    };
+
     private static IReadOnlyList<ArtPiece> Build()
     {
         var list = new List<ArtPiece>();
@@ -61,6 +75,8 @@ public static class ArtCatalog
         UiArt.AddTo(list);
         TipsArt.AddTo(list);
         MenuArt.AddTo(list);
+        for (int i = 0; i < list.Count; i++)
+            if (FullSize.Contains(list[i].Id)) list[i] = list[i] with { Mipmaps = false };
         return list;
     }
 }

@@ -102,7 +102,7 @@ public sealed class ArtStream : IDisposable
         try
         {
             using var picture = order[i].Render();
-            results[i] = new MipChain(picture);
+            results[i] = new MipChain(picture, order[i].Mipmaps);
         }
         catch (Exception e)
         {

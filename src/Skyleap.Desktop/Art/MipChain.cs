@@ -13,12 +13,13 @@ public sealed unsafe class MipChain : IDisposable
 {
     private byte* data;
 
-    public MipChain(Raster picture) : this(picture.Pixels, picture.Width, picture.Height)
+    /// <summary>From a drawn picture; with <paramref name="mipmaps"/> off, level 0 alone (for a picture never drawn smaller).</summary>
+    public MipChain(Raster picture, bool mipmaps = true) : this(picture.Pixels, picture.Width, picture.Height, 4, mipmaps)
     {
     }
 
     /// <summary>From premultiplied bytes of <paramref name="channels"/> per pixel, rows top to bottom, which are copied.</summary>
-    public MipChain(IntPtr pixels, int width, int height, int channels = 4) : this(width, height, channels)
+    public MipChain(IntPtr pixels, int width, int height, int channels = 4, bool mipmaps = true) : this(width, height, channels, mipmaps)
     {
         Buffer.MemoryCopy((void*)pixels, data, (long)width * height * channels, (long)width * height * channels);
         MakeLevels();
@@ -35,12 +36,12 @@ public sealed unsafe class MipChain : IDisposable
 
     public delegate void SpanAction(Span<byte> pixels);
 
-    private MipChain(int width, int height, int channels)
+    private MipChain(int width, int height, int channels, bool mipmaps = true)
     {
         Width = width;
         Height = height;
         Channels = channels;
-        Levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(Width, Height)));
+        Levels = mipmaps ? 1 + (int)Math.Floor(Math.Log2(Math.Max(Width, Height))) : 1;
         long total = 0;
         for (int i = 0, w = Width, h = Height; i < Levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * channels;
         data = (byte*)NativeMemory.Alloc((nuint)total);
