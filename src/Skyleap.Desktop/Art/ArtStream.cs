@@ -1,12 +1,10 @@
-using System.Collections.Concurrent;
-
 namespace Skyleap.Desktop.Art;
 
 /// <summary>
 /// Pictures being drawn on worker threads, handed over one by one as they finish. It starts before
-/// the window opens (drawing needs no GPU); the window uploads what is ready a few pictures per
-/// frame (textures belong to the main thread), and a picture the frame needs before its turn is
-/// asked for by id: drawn on the asking thread if no worker has started it, else waited for.
+/// the window opens (drawing needs no GPU); the window takes the pictures a scene uses by id (textures
+/// belong to the main thread): a drawn one at once, one the frame needs before a worker is done
+/// drawn on the asking thread if no worker has started it, else waited for.
 /// </summary>
 public sealed class ArtStream : IDisposable
 {
@@ -16,12 +14,11 @@ public sealed class ArtStream : IDisposable
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
     private readonly int[] state;
     private readonly MipChain?[] results;
-    private readonly ConcurrentQueue<int> ready = new();
     private readonly Task[] workers;
     private readonly object gate = new();
     private volatile Exception? failure;
     private volatile bool stopping;
-    private int next = -1, left;
+    private int next = -1, left, drawn;
 
     public ArtStream(IReadOnlyList<ArtPiece> pieces)
     {
@@ -43,22 +40,21 @@ public sealed class ArtStream : IDisposable
     /// <summary>True once every picture has been taken.</summary>
     public bool Finished => Volatile.Read(ref left) == 0;
 
-    /// <summary>The next finished picture, as its mip chain, if any; the taker owns (and disposes) it.</summary>
-    public bool TryTake(out ArtPiece piece, out MipChain picture)
+    /// <summary>True once every picture has been drawn, taken or not.</summary>
+    public bool AllDrawn => Volatile.Read(ref drawn) == order.Length;
+
+    /// <summary>The picture for the id if it is drawn and was not taken yet; never waits. The taker owns it.</summary>
+    public MipChain? TakeIfDrawn(string id)
     {
         Rethrow();
-        while (ready.TryDequeue(out int i))
-        {
-            // a picture asked for by id has been taken already
-            if (Interlocked.Exchange(ref results[i], null) is not { } chain) continue;
-            Interlocked.Decrement(ref left);
-            (piece, picture) = (order[i], chain);
-            return true;
-        }
-        piece = null!;
-        picture = null!;
-        return false;
+        if (!index.TryGetValue(id, out int i) || Volatile.Read(ref state[i]) != Drawn) return null;
+        if (Interlocked.Exchange(ref results[i], null) is not { } chain) return null;
+        Interlocked.Decrement(ref left);
+        return chain;
     }
+
+    /// <summary>True until the id's picture has been drawn.</summary>
+    public bool IsDrawing(string id) => index.TryGetValue(id, out int i) && Volatile.Read(ref state[i]) != Drawn;
 
     /// <summary>
     /// The picture for the id now, if it was not taken yet: drawn here when no worker has begun it,
@@ -108,7 +104,7 @@ public sealed class ArtStream : IDisposable
         {
             failure ??= new InvalidOperationException($"art: drawing '{order[i].Id}' failed", e);
         }
-        ready.Enqueue(i);
+        Interlocked.Increment(ref drawn);
         lock (gate)
         {
             Volatile.Write(ref state[i], Drawn);

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Skyleap.Desktop.Art;
 using Skyleap.Engine;
+using Skyleap.Engine.Rendering;
 
 namespace Skyleap.Desktop.Rendering;
 
@@ -11,9 +12,10 @@ public readonly record struct Sprite(Texture2D Texture, int Width, int Height)
 }
 
 /// <summary>
-/// The uploaded art, by sprite id. Pictures arrive from the art stream a few per frame while the
-/// first frames run; one that a frame draws before its turn is fetched (drawn or waited for) and
-/// uploaded there and then, so no frame ever shows a picture missing. An id with no picture at
+/// The uploaded art, by sprite id. Only what a scene uses goes to the GPU: when a scene loads, the
+/// pictures its objects name are queued and arrive a few per frame; one that a frame draws before
+/// its turn is fetched (drawn or waited for) and uploaded there and then, so no frame ever shows a
+/// picture missing. The rest stay drawn in memory until a scene asks for them. An id with no picture at
 /// all draws a magenta placeholder and is logged once, so a missing picture is visible but never
 /// stops the game.
 /// </summary>
@@ -23,6 +25,7 @@ public sealed class SpriteBank : IDisposable
     private readonly HashSet<string> pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> repeating = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly Queue<string> wanted = new();
     private readonly Log log;
     private readonly Sprite placeholder;
     private ArtStream? stream;
@@ -42,18 +45,47 @@ public sealed class SpriteBank : IDisposable
             if (p.First) Fetch(p.Id);
     }
 
-    /// <summary>True once every picture of the catalogue is on the GPU.</summary>
-    public bool Complete => stream == null;
+    /// <summary>True once every picture of the catalogue is drawn, whether uploaded yet or not.</summary>
+    public bool Complete => stream == null || stream.AllDrawn;
+
+    /// <summary>True while the scene's queued pictures are still on their way to the GPU.</summary>
+    public bool Preparing => wanted.Count > 0;
+
+    /// <summary>Queues every picture the scene's objects name, once per scene load: they go up through <see cref="Pump"/>.</summary>
+    public void Prepare(Scene scene)
+    {
+        foreach (var c in scene.Components)
+        {
+            string id = c switch
+            {
+                SpriteRenderer r => r.SpriteId,
+                Engine.Ui.Image i => i.SpriteId,
+                ParticleEmitter e => e.SpriteId,
+                _ => "",
+            };
+            if (id.Length > 0 && pending.Contains(id) && !wanted.Contains(id)) wanted.Enqueue(id);
+        }
+    }
 
     /// <summary>
-    /// Uploads up to <paramref name="most"/> of the pictures that finished drawing since the last
-    /// call: an upload into the software GL costs a few milliseconds, so they are spread over frames.
-    /// Free once all are in.
+    /// Uploads up to <paramref name="most"/> of the queued pictures that have finished drawing: an
+    /// upload into the software GL costs a few milliseconds, so they are spread over frames.
     /// </summary>
     public void Pump(int most = int.MaxValue)
     {
         if (stream == null) return;
-        for (int n = 0; n < most && stream.TryTake(out var piece, out var picture); n++) Add(piece.Id, picture);
+        // one pass over the queue; a picture still drawing waits for a later frame
+        for (int n = 0, seen = wanted.Count; n < most && seen > 0; seen--)
+        {
+            string id = wanted.Dequeue();
+            if (!pending.Contains(id)) continue;
+            if (stream.TakeIfDrawn(id) is { } picture)
+            {
+                Add(id, picture);
+                n++;
+            }
+            else if (stream.IsDrawing(id)) wanted.Enqueue(id);
+        }
         if (stream.Finished)
         {
             stream.Dispose();

@@ -41,6 +41,7 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
         bool wasMinimised = false;
         double? firstFrameMs = null;
         bool artReported = false;
+        Scene? prepared = null;
         try
         {
             while (!Raylib.WindowShouldClose() && !host.QuitRequested && (limit == null || frames < limit))
@@ -74,8 +75,13 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
                     }
                     frames++;
                 }
-                // pictures still being drawn arrive here, a few a frame, on the thread that owns the textures
-                if (!graphics.Sprites.Complete) graphics.Sprites.Pump(UploadsPerFrame);
+                // a new scene's pictures are queued once, then arrive a few a frame on the thread that owns the textures
+                if (!ReferenceEquals(host.ActiveScene, prepared))
+                {
+                    prepared = host.ActiveScene;
+                    graphics.Sprites.Prepare(prepared);
+                }
+                if (graphics.Sprites.Preparing) graphics.Sprites.Pump(UploadsPerFrame);
                 Draw(toasts, letterbox);
                 if (firstFrameMs == null)
                 {
