@@ -177,13 +177,20 @@ public static class HazardArt
     }
 
     /// <summary>The path's line: a soft pale band with beads, repeating along its length.</summary>
+    // One repeat of a path enemy's track, white so the line's colour tints it: a faint glow the
+    // full height, a thin core and two rounded dashes that run on across the repeat.
     private static void PathLine(Raster r)
     {
         float w = r.Width, h = r.Height, c = h / 2f;
-        r.Fill(Shape.Rect(-4, c - 10, w + 4, c + 10), Hex("#FFFFFF", 0.3f), 6f);
-        r.Fill(Shape.Rect(-4, c - 3, w + 4, c + 3), Hex("#FFFFFF", 0.9f), 1.5f);
-        for (int i = 0; i < 4; i++)
-            r.FillWrapped(Shape.Circle((i + 0.5f) * w / 4f, c, 6f), Hex("#FFFFFF"), 1.5f);
+        r.Fill(Shape.Rect(-4, c - 9, w + 4, c + 9), Hex("#FFFFFF", 0.14f), 7f);
+        r.Fill(Shape.Rect(-4, c - 6, w + 4, c + 6), Hex("#FFFFFF", 0.18f), 4f);
+        r.Fill(Shape.Rect(-4, c - 4, w + 4, c + 4), Hex("#FFFFFF", 0.45f), 1.5f);
+        float step = w / 2f;
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i * step;
+            r.FillWrapped(Shape.Capsule(x + 14f, c, x + step - 14f, c, 5f), Hex("#FFFFFF", 0.95f), 1.5f);
+        }
     }
 
     /// <summary>A virus popping: a flash and its pieces flying out, round drops for green, square chips for red.</summary>

@@ -119,6 +119,50 @@ public sealed class ShapeDrawer : IDisposable
         Quad(a - na * half, b - nb * half, b - nb * outer, a - na * outer, core, default);
     }
 
+    /// <summary>Starts a batch of <see cref="TexturedQuad"/> calls drawn with one texture.</summary>
+    public void BeginTextured(Texture2D texture)
+    {
+        // texture after mode: a change of mode starts a draw call on the default texture
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+    }
+
+    public void EndTextured()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A band from <paramref name="a"/> to <paramref name="b"/>, <paramref name="half"/> pixels
+    /// either side along the (mitre-scaled) normals; the texture runs from u0 to u1 along it and
+    /// across its full height, the colour blends from <paramref name="ca"/> to <paramref name="cb"/>.
+    /// </summary>
+    public void TexturedQuad(Vector2 a, Vector2 b, Vector2 na, Vector2 nb, float half, float u0, float u1, Color ca, Color cb)
+    {
+        // premultiplied: a colour adds light even at zero alpha, so only all-zero is nothing
+        if (IsNothing(ca) && IsNothing(cb)) return;
+        var p0 = a + na * half;
+        var p1 = b + nb * half;
+        var p2 = b - nb * half;
+        var p3 = a - na * half;
+        TexVertex(p0, u0, 0f, ca);
+        TexVertex(p1, u1, 0f, cb);
+        TexVertex(p2, u1, 1f, cb);
+        TexVertex(p0, u0, 0f, ca);
+        TexVertex(p2, u1, 1f, cb);
+        TexVertex(p3, u0, 1f, ca);
+    }
+
+    private static bool IsNothing(Color c) => c.R == 0 && c.G == 0 && c.B == 0 && c.A == 0;
+
+    private static void TexVertex(Vector2 p, float u, float v, Color c)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     /// <summary>A round end cap alone (strip ends).</summary>
     public void CapAt(Vector2 at, Vector2 outward, float width, Color color)
     {

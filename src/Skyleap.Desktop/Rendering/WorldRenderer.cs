@@ -139,13 +139,65 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
             DrawDotted(line, view);
             return;
         }
+        bool track = line.Texture.Length > 0;
         int runStart = 0;
         for (int i = 1; i <= n; i++)
         {
             if (i < n && line.Segment(i).From == line.Segment(i - 1).To) continue;
-            DrawRun(line, view, runStart, i);
+            if (track) DrawTrack(line, view, runStart, i);
+            else DrawRun(line, view, runStart, i);
             runStart = i;
         }
+    }
+
+    /// <summary>
+    /// A textured line as a glowing track: the picture (a faint glow, a thin core and dashes)
+    /// repeats along the run at its own proportions, the dashes running on across the joins. The
+    /// ends fade out over half the width instead of stopping square.
+    /// </summary>
+    private void DrawTrack(Polyline line, in WorldView view, int first, int end)
+    {
+        int count = FillRun(line, view, first, end);
+        var sprite = sprites.Get(line.Texture);
+        sprites.MakeRepeating(line.Texture);
+        float width = MathF.Max(line.Width, 2f);
+        float half = width / 2f;
+        // canvas pixels per repeat of the picture, its aspect kept
+        float period = width * sprite.Width / MathF.Max(1f, sprite.Height);
+        bool glow = line.Material == AdditiveMaterial;
+        float u = 0f;
+        shapes.BeginTextured(sprite.Texture);
+        for (int i = 0; i < count; i++)
+        {
+            var a = runPoints[i];
+            var b = runPoints[i + 1];
+            float len = Vector2.Distance(a, b);
+            if (len < 1e-3f) continue;
+            var colour = TrackColour(line.ColorOf(first + i), glow);
+            float u1 = u + len / period;
+            if (i == 0)
+            {
+                var back = SafeNormal(a - b) * half;
+                shapes.TexturedQuad(a + back, a, normals[i], normals[i], half, u - half / period, u, default, colour);
+            }
+            shapes.TexturedQuad(a, b, normals[i], normals[i + 1], half, u, u1, colour, colour);
+            if (i == count - 1)
+            {
+                var on = SafeNormal(b - a) * half;
+                shapes.TexturedQuad(b, b + on, normals[i + 1], normals[i + 1], half, u1, u1 + half / period, colour, default);
+            }
+            // the repeat is kept small so that long lines do not lose texture precision
+            u = u1 - MathF.Floor(u1);
+        }
+        shapes.EndTextured();
+    }
+
+    private static Color TrackColour(Color32 c, bool glow)
+    {
+        var colour = Premultiplied.Of(c);
+        // premultiplied colour with part of its alpha taken away adds light
+        if (glow) colour.A = (byte)(colour.A / 2);
+        return colour;
     }
 
     /// <summary>
@@ -198,6 +250,25 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     /// <summary>Segments [first, end) of the line, each starting where the one before ended.</summary>
     private void DrawRun(Polyline line, in WorldView view, int first, int end)
     {
+        int count = FillRun(line, view, first, end);
+        float width = line.Width;
+        if (count == 1)
+        {
+            shapes.Line(runPoints[0], runPoints[1], width, Premultiplied.Of(line.ColorOf(first)), true, true);
+            return;
+        }
+        for (int i = 0; i < count; i++)
+            shapes.StripSegment(runPoints[i], runPoints[i + 1], normals[i], normals[i + 1], width, Premultiplied.Of(line.ColorOf(first + i)));
+        shapes.CapAt(runPoints[0], SafeNormal(runPoints[0] - runPoints[1]), width, Premultiplied.Of(line.ColorOf(first)));
+        shapes.CapAt(runPoints[count], SafeNormal(runPoints[count] - runPoints[count - 1]), width, Premultiplied.Of(line.ColorOf(end - 1)));
+    }
+
+    /// <summary>
+    /// The canvas points of segments [first, end) into the reused arrays, with the mitred edge
+    /// normal at every point; returns the number of segments.
+    /// </summary>
+    private int FillRun(Polyline line, in WorldView view, int first, int end)
+    {
         int count = end - first;
         if (runPoints.Length < count + 1)
         {
@@ -209,12 +280,6 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
             var (from, to) = line.Segment(first + i);
             runPoints[i] = view.ToCanvas(new Vector2(from.X, from.Y));
             runPoints[i + 1] = view.ToCanvas(new Vector2(to.X, to.Y));
-        }
-        float width = line.Width;
-        if (count == 1)
-        {
-            shapes.Line(runPoints[0], runPoints[1], width, Premultiplied.Of(line.ColorOf(first)), true, true);
-            return;
         }
         for (int i = 0; i <= count; i++)
         {
@@ -230,10 +295,7 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
             float dot = Vector2.Dot(normal, new Vector2(-d1.Y, d1.X));
             normals[i] = normal / MathF.Max(dot, 0.5f);
         }
-        for (int i = 0; i < count; i++)
-            shapes.StripSegment(runPoints[i], runPoints[i + 1], normals[i], normals[i + 1], width, Premultiplied.Of(line.ColorOf(first + i)));
-        shapes.CapAt(runPoints[0], SafeNormal(runPoints[0] - runPoints[1]), width, Premultiplied.Of(line.ColorOf(first)));
-        shapes.CapAt(runPoints[count], SafeNormal(runPoints[count] - runPoints[count - 1]), width, Premultiplied.Of(line.ColorOf(end - 1)));
+        return count;
     }
 
     private static Vector2 SafeNormal(Vector2 v)

@@ -135,6 +135,9 @@ public static class SnowHazardTemplates
         item.parent = parent;
         item.powerItemIndex = index;
         item.lineSortingOrder = HazardTemplates.HazardOrder - 2;
+        // the link is drawn as the same glowing track as the path enemies' lines
+        item.lineTex = SpriteIds.PathLine;
+        item.lineMat = "line.additive";
         return item;
     }
 
