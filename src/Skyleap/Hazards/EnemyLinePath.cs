@@ -13,6 +13,10 @@ public sealed class EnemyLinePath : Component, Skyleap.WorldGen.IPathOffset
     public const string LineObjectName = "EnemyPathLine";
     public const string PathLineName = "path";
     public const float LineWidth = 20f;
+
+    /// <summary>Drawn under the hazards (26) and over the scenery.</summary>
+    public const int LineSortingOrder = 20;
+
     private const float Arrived = 0.01f;
 
     /// <summary>The hazard that travels; when it is gone the path removes itself.</summary>
@@ -59,6 +63,8 @@ public sealed class EnemyLinePath : Component, Skyleap.WorldGen.IPathOffset
         line.Width = LineWidth;
         line.Mode = PolylineMode.Segments;
         line.Color = lineColor;
+        // under the rider, as a track it runs along
+        line.SortingOrder = LineSortingOrder;
         line.SetPoints(new[] { new Vector3(p.X, p.Y, p.Z + 0.1f), end with { Z = end.Z + 0.1f } });
     }
 
