@@ -48,7 +48,7 @@ public static class LongRunObjectsBench
             HeadlessRunner.Run(host, n, bot);
             done += n;
             var s = RunSnapshot.Capture(host);
-            int loose = Loose(host.ActiveScene);
+            int loose = ObjectCounts.OutsideSlots(host.ActiveScene);
             minLoose = Math.Min(minLoose, loose);
             maxLoose = Math.Max(maxLoose, loose);
             var o = s.Objects!;
@@ -59,21 +59,4 @@ public static class LongRunObjectsBench
         return ok ? 0 : 1;
     }
 
-    private static int Loose(Scene scene)
-    {
-        var factory = ObjectCounts.FactoryOf(scene)!;
-        var owned = new HashSet<SceneObject>();
-        void Own(SceneObject o)
-        {
-            if (!o.Exists || o.IsMarkedForDestroy || !owned.Add(o)) return;
-            foreach (var child in o.Transform.Children) Own(child.Object);
-            if (o.GetComponent<EnemyLinePath>()?.line is { } line) Own(line.Object);
-        }
-        for (int slot = 0; slot < GroundFactoryScript.SlotCount; slot++)
-        {
-            foreach (var o in factory.ItemListOf(slot)) Own(o);
-            foreach (var o in factory.TreesOf(slot)) Own(o);
-        }
-        return scene.Objects.Count(o => o.Exists && !o.IsMarkedForDestroy) - owned.Count;
-    }
 }

@@ -63,6 +63,33 @@ public sealed record ObjectCounts(
         return new ObjectCounts(pickups, viruses, pathEnemies, specialItems, trees, grounds, fires, snowballs, spikes, plants, bullets, total);
     }
 
+    /// <summary>
+    /// Live objects that no slot of the ground factory holds (counting each slot item's parts and
+    /// path line as held): the scenery, the HUD, effects and loose enemies. Level while slots are
+    /// laid again and again, unless something outlives its slot.
+    /// </summary>
+    public static int OutsideSlots(Scene scene)
+    {
+        var factory = FactoryOf(scene);
+        var owned = new HashSet<SceneObject>();
+        void Own(SceneObject o)
+        {
+            if (!o.Exists || o.IsMarkedForDestroy || !owned.Add(o)) return;
+            foreach (var child in o.Transform.Children) Own(child.Object);
+            if (o.GetComponent<EnemyLinePath>()?.line is { } line) Own(line.Object);
+        }
+        if (factory != null)
+            for (int slot = 0; slot < GroundFactoryScript.SlotCount; slot++)
+            {
+                foreach (var o in factory.ItemListOf(slot)) Own(o);
+                foreach (var o in factory.TreesOf(slot)) Own(o);
+            }
+        int live = 0;
+        foreach (var o in scene.Objects)
+            if (o.Exists && !o.IsMarkedForDestroy) live++;
+        return live - owned.Count;
+    }
+
     /// <summary>The scene's ground factory, forest or snow, if it has one.</summary>
     public static GroundFactoryScript? FactoryOf(Scene scene)
     {

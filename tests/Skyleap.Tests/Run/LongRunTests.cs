@@ -28,24 +28,6 @@ internal sealed class Unharmed : Component
 
 public class LongRunTests
 {
-    /// <summary>Live objects that no slot of the ground factory holds (with their parts and path lines).</summary>
-    internal static int Loose(Scene scene)
-    {
-        var factory = ObjectCounts.FactoryOf(scene)!;
-        var owned = new HashSet<SceneObject>();
-        void Own(SceneObject o)
-        {
-            if (!o.Exists || o.IsMarkedForDestroy || !owned.Add(o)) return;
-            foreach (var child in o.Transform.Children) Own(child.Object);
-            if (o.GetComponent<EnemyLinePath>()?.line is { } line) Own(line.Object);
-        }
-        for (int slot = 0; slot < GroundFactoryScript.SlotCount; slot++)
-        {
-            foreach (var o in factory.ItemListOf(slot)) Own(o);
-            foreach (var o in factory.TreesOf(slot)) Own(o);
-        }
-        return scene.Objects.Count(o => o.Exists && !o.IsMarkedForDestroy) - owned.Count;
-    }
 
     // 100,000 frames take about 40 s here, too long for the suite; the bench's "objects" mode
     // plays them (dotnet run -c Release --project bench/Skyleap.Bench -- objects)
@@ -63,7 +45,7 @@ public class LongRunTests
             BotRuns.Play(host, bot, Step);
             // plants come from 300 m on and bullets fly for seconds: counted once they are part of the
             // scenery (a bot that lands often meets more of them at a time)
-            if (done >= SettledFrames) loose.Add(Loose(host.ActiveScene));
+            if (done >= SettledFrames) loose.Add(ObjectCounts.OutsideSlots(host.ActiveScene));
         }
 
         var end = RunSnapshot.Capture(host);

@@ -184,7 +184,7 @@ public class ItemPlacementTests
         int hits = 0;
         const int n = 2000;
         for (int i = 0; i < n; i++)
-            if (AvailabilityRolls.Roll(random, MyPreferences.tabletGreenPercentage, level)) hits++;
+            if (MyPreferences.Roll(random, MyPreferences.tabletGreenPercentage, level)) hits++;
         Assert.InRange(hits / (float)n, min, max);
     }
 }
