@@ -96,6 +96,6 @@ public static partial class StartBench
     [GeneratedRegex(@"peak resident memory (\d+) kB")]
     private static partial Regex GamePeak();
 
-    [GeneratedRegex(@"every picture ready after (\d+) ms")]
+    [GeneratedRegex(@"first scene.s pictures ready after (\d+) ms")]
     private static partial Regex ArtReady();
 }

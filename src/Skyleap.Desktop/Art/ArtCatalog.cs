@@ -3,16 +3,14 @@ using Skyleap.Scenes;
 namespace Skyleap.Desktop.Art;
 
 /// <summary>
-/// One picture of the catalogue: its sprite id, pixel size and how it is drawn. Pictures marked
-/// <paramref name="First"/> are what the first frame cannot do without (sky and ground). A piece
-/// without <paramref name="Mipmaps"/> is never drawn smaller than its size, and its smaller levels
+/// One picture of the catalogue: its sprite id, pixel size and how it is drawn. A piece without <paramref name="Mipmaps"/> is never drawn smaller than its size, and its smaller levels
 /// would only cost memory.
 /// </summary>
-public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> Draw, bool First = false, bool Mipmaps = true)
+public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> Draw, bool Mipmaps = true, float Scale = 1f)
 {
     public Raster Render()
     {
-        var r = new Raster(Width, Height);
+        var r = new Raster(Width, Height, Scale);
         Draw(r);
         r.Canvas.Flush();
         return r;
@@ -21,7 +19,7 @@ public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> D
 
 /// <summary>
 /// Every sprite the game can ask for, drawn from code. Each family of pictures lives in its own
-/// file and adds its pieces here; the renderer uploads them once at start.
+/// file and adds its pieces here; a piece is drawn when a scene first asks for it.
 /// </summary>
 public static class ArtCatalog
 {
@@ -47,7 +45,7 @@ public static class ArtCatalog
         return map;
     }
 
-    /// <summary>Starts drawing every piece in the background, the first-frame pieces first; returns at once.</summary>
+    /// <summary>The catalogue's pieces, drawn in the background as they are asked for.</summary>
     public static ArtStream Stream() => new(All);
 
     // the big pictures, drawn at their own size or stretched larger: the menu's backdrops and cards,
@@ -59,6 +57,12 @@ public static class ArtCatalog
         SpriteIds.SkyForest, SpriteIds.SkySnow,
         SpriteIds.TipsAimDrag, SpriteIds.TipsAimPull, SpriteIds.TipsArc, SpriteIds.TipsLaunch, SpriteIds.TipsPushPull, SpriteIds.TipsPower,
     };
+
+    // The small pictures (the character, items, hazards, effects, icons) are drawn at 30 to 100
+    // canvas pixels, a fifth to a half of their size in units: stored at half size they still hold
+    // at least as many pixels as the screen shows, in a quarter of the memory.
+    private const int SmallSide = 256;
+    private const float SmallScale = 0.5f;
 
     private static IReadOnlyList<ArtPiece> Build()
     {
@@ -76,7 +80,10 @@ public static class ArtCatalog
         TipsArt.AddTo(list);
         MenuArt.AddTo(list);
         for (int i = 0; i < list.Count; i++)
+        {
             if (FullSize.Contains(list[i].Id)) list[i] = list[i] with { Mipmaps = false };
+            else if (Math.Max(list[i].Width, list[i].Height) <= SmallSide) list[i] = list[i] with { Scale = SmallScale };
+        }
         return list;
     }
 }

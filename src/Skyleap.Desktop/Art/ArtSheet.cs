@@ -18,7 +18,7 @@ public static class ArtSheet
         var pieces = ArtCatalog.All;
         if (path.Contains("{id}", StringComparison.Ordinal))
         {
-            foreach (var (id, r) in rasters) PngWriter.Write(path.Replace("{id}", id), r.Width, r.Height, r.ToStraightRgba8());
+            foreach (var (id, r) in rasters) PngWriter.Write(path.Replace("{id}", id), r.PixelWidth, r.PixelHeight, r.ToStraightRgba8());
             return 0;
         }
         int rows = (pieces.Count + Columns - 1) / Columns;

@@ -1,113 +1,172 @@
 namespace Skyleap.Desktop.Art;
 
 /// <summary>
-/// Pictures being drawn on worker threads, handed over one by one as they finish. It starts before
-/// the window opens (drawing needs no GPU); the window takes the pictures a scene uses by id (textures
-/// belong to the main thread): a drawn one at once, one the frame needs before a worker is done
-/// drawn on the asking thread if no worker has started it, else waited for.
+/// Pictures drawn on worker threads only when asked for. A scene's pictures are requested when it
+/// loads (the first scene's before the window opens: drawing needs no GPU) and handed over one by
+/// one as they finish; the window takes them by id, since textures belong to its thread. A picture
+/// the frame needs before a worker is done is drawn on the asking thread if no worker has begun
+/// it, else waited for. Nothing is drawn that no scene asked for, and a picture that was taken and
+/// later let go can be asked for again.
 /// </summary>
 public sealed class ArtStream : IDisposable
 {
-    private const int Waiting = 0, Drawing = 1, Drawn = 2;
+    private const int Idle = 0, Queued = 1, Drawing = 2, Drawn = 3;
 
-    private readonly ArtPiece[] order;
+    // enough to draw a scene's pictures within a few frames without a thread (and its heap) per core
+    private const int MostWorkers = 4;
+
+    private readonly ArtPiece[] pieces;
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
     private readonly int[] state;
     private readonly MipChain?[] results;
-    private readonly Task[] workers;
+    private readonly Queue<int> queue = new();
+    private readonly Thread[] workers;
     private readonly object gate = new();
-    private volatile Exception? failure;
-    private volatile bool stopping;
-    private int next = -1, left, drawn;
+    private Exception? failure;
+    private bool stopping;
+    private int outstanding;
 
-    public ArtStream(IReadOnlyList<ArtPiece> pieces)
+    public ArtStream(IReadOnlyList<ArtPiece> pieces, int workerCount = 0)
     {
-        Pieces = pieces;
-        // the first frame's pictures first, then the biggest, which take longest
-        order = pieces.Where(p => p.First).Concat(pieces.Where(p => !p.First).OrderByDescending(p => p.Width * p.Height)).ToArray();
-        for (int i = 0; i < order.Length; i++) index[order[i].Id] = i;
-        state = new int[order.Length];
-        results = new MipChain?[order.Length];
-        left = order.Length;
-        // leave a core for the window's thread and one for the fonts
-        int count = Math.Clamp(Environment.ProcessorCount - 2, 1, order.Length);
-        workers = new Task[count];
-        for (int i = 0; i < count; i++) workers[i] = Task.Run(Work);
+        this.pieces = pieces.ToArray();
+        for (int i = 0; i < this.pieces.Length; i++) index[this.pieces[i].Id] = i;
+        state = new int[this.pieces.Length];
+        results = new MipChain?[this.pieces.Length];
+        int count = workerCount > 0 ? workerCount : Math.Clamp(Environment.ProcessorCount - 2, 1, MostWorkers);
+        workers = new Thread[count];
+        for (int i = 0; i < count; i++)
+        {
+            workers[i] = new Thread(Work) { IsBackground = true, Name = "art " + (i + 1) };
+            workers[i].Start();
+        }
     }
 
-    public IReadOnlyList<ArtPiece> Pieces { get; }
+    public IReadOnlyList<ArtPiece> Pieces => pieces;
 
-    /// <summary>True once every picture has been taken.</summary>
-    public bool Finished => Volatile.Read(ref left) == 0;
+    /// <summary>True when the catalogue has a picture for the id.</summary>
+    public bool Knows(string id) => index.ContainsKey(id);
 
-    /// <summary>True once every picture has been drawn, taken or not.</summary>
-    public bool AllDrawn => Volatile.Read(ref drawn) == order.Length;
+    /// <summary>True once every picture asked for has been drawn, taken or not.</summary>
+    public bool Settled
+    {
+        get
+        {
+            lock (gate) return outstanding == 0;
+        }
+    }
+
+    /// <summary>Asks a worker to draw the id's picture, unless it is drawn, being drawn or unknown.</summary>
+    public void Request(string id)
+    {
+        if (!index.TryGetValue(id, out int i)) return;
+        lock (gate)
+        {
+            if (state[i] != Idle || results[i] != null) return;
+            state[i] = Queued;
+            outstanding++;
+            queue.Enqueue(i);
+            Monitor.Pulse(gate);
+        }
+    }
 
     /// <summary>The picture for the id if it is drawn and was not taken yet; never waits. The taker owns it.</summary>
     public MipChain? TakeIfDrawn(string id)
     {
-        Rethrow();
-        if (!index.TryGetValue(id, out int i) || Volatile.Read(ref state[i]) != Drawn) return null;
-        if (Interlocked.Exchange(ref results[i], null) is not { } chain) return null;
-        Interlocked.Decrement(ref left);
-        return chain;
+        if (!index.TryGetValue(id, out int i)) return null;
+        lock (gate)
+        {
+            Rethrow();
+            if (state[i] != Drawn) return null;
+            return Hand(i);
+        }
     }
 
-    /// <summary>True until the id's picture has been drawn.</summary>
-    public bool IsDrawing(string id) => index.TryGetValue(id, out int i) && Volatile.Read(ref state[i]) != Drawn;
+    /// <summary>True while the id's picture is asked for or being drawn.</summary>
+    public bool IsDrawing(string id)
+    {
+        if (!index.TryGetValue(id, out int i)) return false;
+        lock (gate) return state[i] is Queued or Drawing;
+    }
 
     /// <summary>
-    /// The picture for the id now, if it was not taken yet: drawn here when no worker has begun it,
-    /// else waited for. Null for an id the stream does not hold or that was taken already.
+    /// The picture for the id now: drawn here when no worker has begun it, else waited for. Null
+    /// for an id the catalogue does not hold. The taker owns it.
     /// </summary>
     public MipChain? Take(string id)
     {
         if (!index.TryGetValue(id, out int i)) return null;
-        if (Interlocked.CompareExchange(ref state[i], Drawing, Waiting) == Waiting)
+        bool drawHere;
+        lock (gate)
         {
-            Render(i);
+            Rethrow();
+            // a queued one is drawn here; the worker that reaches it later skips it
+            drawHere = state[i] is Idle or Queued;
+            if (drawHere)
+            {
+                if (state[i] == Idle) outstanding++;
+                state[i] = Drawing;
+            }
         }
-        else
+        if (drawHere) Render(i);
+        lock (gate)
         {
-            lock (gate)
-                while (Volatile.Read(ref state[i]) != Drawn)
-                {
-                    Rethrow();
-                    Monitor.Wait(gate, 50);
-                }
+            while (state[i] != Drawn)
+            {
+                Rethrow();
+                Monitor.Wait(gate, 50);
+            }
+            Rethrow();
+            return Hand(i);
         }
-        Rethrow();
-        if (Interlocked.Exchange(ref results[i], null) is not { } chain) return null;
-        Interlocked.Decrement(ref left);
+    }
+
+    // under the gate: the drawn picture leaves the stream, which may draw it again when asked
+    private MipChain? Hand(int i)
+    {
+        var chain = results[i];
+        results[i] = null;
+        state[i] = Idle;
         return chain;
     }
 
     private void Work()
     {
-        while (!stopping)
+        while (true)
         {
-            int i = Interlocked.Increment(ref next);
-            if (i >= order.Length) return;
-            if (Interlocked.CompareExchange(ref state[i], Drawing, Waiting) == Waiting) Render(i);
+            int i;
+            lock (gate)
+            {
+                while (queue.Count == 0 && !stopping) Monitor.Wait(gate);
+                if (stopping) return;
+                i = queue.Dequeue();
+                if (state[i] != Queued) continue;
+                state[i] = Drawing;
+            }
+            Render(i);
         }
     }
 
-    // the picture becomes its mip chain here, off the main thread, and its canvas is freed at once
+    // the picture becomes its mip chain here, off the main thread as a rule, and its canvas is freed at once
     private void Render(int i)
     {
+        MipChain? chain = null;
+        Exception? error = null;
         try
         {
-            using var picture = order[i].Render();
-            results[i] = new MipChain(picture, order[i].Mipmaps);
+            using var picture = pieces[i].Render();
+            chain = new MipChain(picture, pieces[i].Mipmaps);
         }
         catch (Exception e)
         {
-            failure ??= new InvalidOperationException($"art: drawing '{order[i].Id}' failed", e);
+            error = new InvalidOperationException($"art: drawing '{pieces[i].Id}' failed", e);
         }
-        Interlocked.Increment(ref drawn);
         lock (gate)
         {
-            Volatile.Write(ref state[i], Drawn);
+            failure ??= error;
+            if (stopping) chain?.Dispose();
+            else results[i] = chain;
+            state[i] = Drawn;
+            outstanding--;
             Monitor.PulseAll(gate);
         }
     }
@@ -119,8 +178,18 @@ public sealed class ArtStream : IDisposable
 
     public void Dispose()
     {
-        stopping = true;
-        try { Task.WaitAll(workers); } catch (AggregateException) { }
-        for (int i = 0; i < results.Length; i++) Interlocked.Exchange(ref results[i], null)?.Dispose();
+        lock (gate)
+        {
+            if (stopping) return;
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        foreach (var w in workers) w.Join();
+        lock (gate)
+            for (int i = 0; i < results.Length; i++)
+            {
+                results[i]?.Dispose();
+                results[i] = null;
+            }
     }
 }

@@ -14,9 +14,9 @@ public static class BackdropArt
 
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(new ArtPiece(SpriteIds.SkyForest, 512, 512, Sky, First: true));
-        list.Add(new ArtPiece(SpriteIds.HillsForestFar, 1024, 384, r => Hills(r, far: true), First: true));
-        list.Add(new ArtPiece(SpriteIds.HillsForestNear, 1024, 384, r => Hills(r, far: false), First: true));
+        list.Add(new ArtPiece(SpriteIds.SkyForest, 512, 512, Sky));
+        list.Add(new ArtPiece(SpriteIds.HillsForestFar, 1024, 384, r => Hills(r, far: true)));
+        list.Add(new ArtPiece(SpriteIds.HillsForestNear, 1024, 384, r => Hills(r, far: false)));
     }
 
     private static void Sky(Raster r)

@@ -14,7 +14,7 @@ public sealed unsafe class MipChain : IDisposable
     private byte* data;
 
     /// <summary>From a drawn picture; with <paramref name="mipmaps"/> off, level 0 alone (for a picture never drawn smaller).</summary>
-    public MipChain(Raster picture, bool mipmaps = true) : this(picture.Pixels, picture.Width, picture.Height, 4, mipmaps)
+    public MipChain(Raster picture, bool mipmaps = true) : this(picture.Pixels, picture.PixelWidth, picture.PixelHeight, 4, mipmaps)
     {
     }
 

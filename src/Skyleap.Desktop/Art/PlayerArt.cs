@@ -22,7 +22,7 @@ public static class PlayerArt
 
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(new ArtPiece(SpriteIds.PlayerLanded, 256, 256, r => Landed(r, new ArtSpace(128, 128, 1f)), First: true));
+        list.Add(new ArtPiece(SpriteIds.PlayerLanded, 256, 256, r => Landed(r, new ArtSpace(128, 128, 1f))));
         list.Add(new ArtPiece(SpriteIds.PlayerFly, 256, 256, r => Fly(r, new ArtSpace(128, 128, 1f))));
         list.Add(new ArtPiece(SpriteIds.PlayerBounce, 256, 256, r => Bounce(r, new ArtSpace(128, 128, 1f))));
     }

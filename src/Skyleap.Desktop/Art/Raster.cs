@@ -38,16 +38,31 @@ public sealed class Raster : IDisposable
     private readonly SKBitmap bitmap;
     private readonly SKCanvas canvas;
 
-    public Raster(int width, int height)
+    /// <summary>
+    /// A picture drawn in <paramref name="width"/> × <paramref name="height"/> units and stored at
+    /// <paramref name="scale"/> pixels a unit: the drawing code works in units whatever the scale.
+    /// </summary>
+    public Raster(int width, int height, float scale = 1f)
     {
-        bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (!(scale > 0f) || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "a picture's scale must be a positive number");
+        Width = width;
+        Height = height;
+        int pw = Math.Max(1, (int)MathF.Round(width * scale)), ph = Math.Max(1, (int)MathF.Round(height * scale));
+        bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
         bitmap.Erase(SKColors.Transparent);
         canvas = new SKCanvas(bitmap);
+        if (pw != width || ph != height) canvas.Scale((float)pw / width, (float)ph / height);
     }
 
-    public int Width => bitmap.Width;
+    /// <summary>The size the picture is drawn in, in units.</summary>
+    public int Width { get; }
 
-    public int Height => bitmap.Height;
+    public int Height { get; }
+
+    /// <summary>The size it is stored in, in pixels.</summary>
+    public int PixelWidth => bitmap.Width;
+
+    public int PixelHeight => bitmap.Height;
 
     /// <summary>The Skia canvas, for drawing that the helpers here do not cover.</summary>
     public SKCanvas Canvas => canvas;
@@ -140,15 +155,20 @@ public sealed class Raster : IDisposable
         canvas.Restore();
     }
 
-    /// <summary>The premultiplied colour at a pixel.</summary>
+    /// <summary>The premultiplied colour at a point, in units (the pixel that holds it).</summary>
     public unsafe Color4 At(int x, int y)
     {
         canvas.Flush();
+        if (PixelWidth != Width || PixelHeight != Height)
+        {
+            x = Math.Min(PixelWidth - 1, x * PixelWidth / Width);
+            y = Math.Min(PixelHeight - 1, y * PixelHeight / Height);
+        }
         byte* px = (byte*)Pixels + (y * bitmap.RowBytes) + x * 4;
         return new Color4(px[0] / 255f, px[1] / 255f, px[2] / 255f, px[3] / 255f);
     }
 
-    /// <summary>A copy of the premultiplied RGBA bytes.</summary>
+    /// <summary>A copy of the premultiplied RGBA bytes, <see cref="PixelWidth"/> × <see cref="PixelHeight"/>.</summary>
     public byte[] ToRgba8()
     {
         canvas.Flush();

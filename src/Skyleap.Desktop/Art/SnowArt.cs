@@ -19,11 +19,11 @@ public static class SnowArt
 
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(new ArtPiece(SpriteIds.SkySnow, 512, 512, Sky, First: true));
-        list.Add(new ArtPiece(SpriteIds.HillsSnowFar, 1024, 384, r => Hills(r, far: true), First: true));
-        list.Add(new ArtPiece(SpriteIds.HillsSnowNear, 1024, 384, r => Hills(r, far: false), First: true));
-        list.Add(new ArtPiece(SpriteIds.PlatformIce, 360, 64, Platform, First: true));
-        list.Add(new ArtPiece(SpriteIds.PlatformSnowCap, 384, 28, SnowCap, First: true));
+        list.Add(new ArtPiece(SpriteIds.SkySnow, 512, 512, Sky));
+        list.Add(new ArtPiece(SpriteIds.HillsSnowFar, 1024, 384, r => Hills(r, far: true)));
+        list.Add(new ArtPiece(SpriteIds.HillsSnowNear, 1024, 384, r => Hills(r, far: false)));
+        list.Add(new ArtPiece(SpriteIds.PlatformIce, 360, 64, Platform));
+        list.Add(new ArtPiece(SpriteIds.PlatformSnowCap, 384, 28, SnowCap));
         list.Add(new ArtPiece(SpriteIds.TreeSnowPine, 160, 384, Pine));
         list.Add(new ArtPiece(SpriteIds.TreeSnowFrosted, 224, 320, FrostedTree));
         list.Add(PickupArt.Piece(SpriteIds.Snowflake, 64, 64, p => Flake(p, arms: 0.9f)));

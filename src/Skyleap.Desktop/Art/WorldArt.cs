@@ -14,8 +14,8 @@ public static class WorldArt
 
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(new ArtPiece(SpriteIds.GroundForest, 512, 256, Ground, First: true));
-        list.Add(new ArtPiece(SpriteIds.GroundForestDeep, 256, 384, DeepEarth, First: true));
+        list.Add(new ArtPiece(SpriteIds.GroundForest, 512, 256, Ground));
+        list.Add(new ArtPiece(SpriteIds.GroundForestDeep, 256, 384, DeepEarth));
         list.Add(new ArtPiece(SpriteIds.TreeForest, 384, 1024, Tree));
         list.Add(new ArtPiece(SpriteIds.TreeForestRound, 320, 448, RoundTree));
         list.Add(new ArtPiece(SpriteIds.FireFlame, 64, 96, Flame));

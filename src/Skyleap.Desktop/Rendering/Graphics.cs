@@ -21,7 +21,7 @@ public sealed class Graphics : IDisposable
         (regular, bold) = fonts.Finish(log);
         Text = new TextDrawer(regular, bold, Sprites);
         Scene = new SceneRenderer(new WorldRenderer(Sprites, Shapes), new UiRenderer(Sprites, Shapes, Text));
-        log.Info($"graphics: first pictures and fonts uploaded in {started.ElapsedMilliseconds} ms");
+        log.Info($"graphics: fonts uploaded in {started.ElapsedMilliseconds} ms");
     }
 
     public SpriteBank Sprites { get; }

@@ -9,7 +9,7 @@ public static unsafe class TextureUpload
     /// <summary>Uploads straight from the picture's own pixels (no copy); the picture may be disposed afterwards.</summary>
     public static Texture2D FromRaster(Raster raster, bool mipmaps = true)
     {
-        if (!mipmaps) return FromPixels((void*)raster.Pixels, raster.Width, raster.Height, 1);
+        if (!mipmaps) return FromPixels((void*)raster.Pixels, raster.PixelWidth, raster.PixelHeight, 1);
         using var chain = new MipChain(raster);
         return FromMipChain(chain);
     }
@@ -25,6 +25,16 @@ public static unsafe class TextureUpload
         Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>What the texture holds in memory, every mip level counted: four bytes a pixel, two for a font atlas.</summary>
+    public static long Bytes(Texture2D texture)
+    {
+        int channels = texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        long total = 0;
+        for (int i = 0, w = texture.Width, h = texture.Height; i < Math.Max(1, texture.Mipmaps); i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * channels;
+        return total;
     }
 
     /// <summary>Replaces a straight-alpha texture (a font atlas) with a premultiplied, mipmapped copy.</summary>

@@ -78,7 +78,7 @@ public sealed class GameSession : IDisposable
         GameScenes.Register(host);
         if (options.Gallery) Debug.GalleryScene.Register(host);
         exitCode = 0;
-        return new GameSession(log, logFile, store, folder, host, options.Gallery ? Debug.GalleryScene.Name : options.Scene ?? GameScenes.StartScene);
+        return new GameSession(log, logFile, store, folder, host, StartSceneOf(options));
     }
 
     private static void RegisterServices(GameOptions options, GameHost host, bool isolated, StoreOpenResult? store)
@@ -107,6 +107,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The scene the run starts in.</summary>
     public string StartSceneName { get; }
+
+    /// <summary>The scene a run with these options opens on.</summary>
+    public static string StartSceneOf(GameOptions options) => options.Gallery ? Debug.GalleryScene.Name : options.Scene ?? GameScenes.StartScene;
 
     /// <summary>
     /// Builds the start scene. Called once the host's services are in place (the window's audio),

@@ -26,6 +26,27 @@ public static partial class MallocTuning
         }
     }
 
+    /// <summary>
+    /// Once a scene is built and its pictures are up: the garbage of building it is collected
+    /// (steady play allocates too little for the collector ever to run, so it would stay resident
+    /// for the whole scene), and the C heaps give their free pages back to the system.
+    /// </summary>
+    public static void Settle()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int Mallopt(int param, int value);
 }

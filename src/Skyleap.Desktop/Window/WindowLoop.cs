@@ -81,17 +81,21 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
                     prepared = host.ActiveScene;
                     graphics.Sprites.Prepare(prepared);
                 }
-                if (graphics.Sprites.Preparing) graphics.Sprites.Pump(UploadsPerFrame);
+                if (graphics.Sprites.Preparing)
+                {
+                    graphics.Sprites.Pump(UploadsPerFrame);
+                    if (!graphics.Sprites.Preparing) MallocTuning.Settle();
+                }
                 Draw(toasts, letterbox);
                 if (firstFrameMs == null)
                 {
                     firstFrameMs = StartClock.Ms;
                     host.Log.Info($"window: first frame after {firstFrameMs:F0} ms");
                 }
-                if (!artReported && graphics.Sprites.Complete)
+                if (!artReported && !graphics.Sprites.Preparing)
                 {
                     artReported = true;
-                    host.Log.Info($"art: every picture ready after {StartClock.Ms:F0} ms");
+                    host.Log.Info($"art: the first scene's pictures ready after {StartClock.Ms:F0} ms");
                 }
                 times.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             }

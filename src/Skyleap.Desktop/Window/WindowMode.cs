@@ -21,14 +21,16 @@ public static class WindowMode
     public static bool HasDisplay() => DisplayProbe.CanConnect();
 
     /// <summary>
-    /// Starts drawing the pictures and building the font atlases on worker threads. Neither needs
-    /// the GPU, so they begin before the data folder and the window open, and are mostly done by
-    /// the time the window is.
+    /// Starts drawing the first scene's pictures and building the font atlases on worker threads.
+    /// Neither needs the GPU, so they begin before the data folder and the window open, and are
+    /// mostly done by the time the window is.
     /// </summary>
     public static WindowAssets StartAssets(GameOptions options)
     {
         MallocTuning.Apply();
-        return new WindowAssets(ArtCatalog.Stream(), FontLoader.Prepare(options.FontFile));
+        var pictures = ArtCatalog.Stream();
+        var asked = FirstPictures.Request(pictures, GameSession.StartSceneOf(options), options.Seed);
+        return new WindowAssets(pictures, FontLoader.Prepare(options.FontFile), asked);
     }
 
     public static int Run(GameOptions options, GameSession session, WindowAssets assets, TextWriter stdout)
@@ -67,14 +69,14 @@ public static class WindowMode
             audio = RaylibAudio.Open(options.Mute, log);
             host.Audio = audio;
             if (!session.StartScene()) return CommandLine.UsageError;
-            using var graphics = new Graphics(assets.Fonts, log, assets.Pictures);
+            var graphics = new Graphics(assets.Fonts, log, assets.Pictures);
             var canvas = Raylib.LoadRenderTexture((int)UiCanvas.Width, (int)UiCanvas.Height);
             Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+            WindowRunResult result;
+            int code = 0;
             try
             {
-                var loop = new WindowLoop(host, graphics, canvas, options);
-                var result = loop.Run();
-                int code = 0;
+                result = new WindowLoop(host, graphics, canvas, options).Run();
                 if (options.Screenshot != null)
                 {
                     if (Screenshot.Save(canvas, options.Screenshot)) log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));
@@ -84,19 +86,23 @@ public static class WindowMode
                         code = Program.Crashed;
                     }
                 }
-                log.Info($"window: {result.Frames} frames; frame time median {result.Times.Median:F2} ms, p99 {result.Times.P99:F2} ms");
-                if (options.Report != null)
-                {
-                    var json = RunReport.Build(host, result.Frames,
-                        new RunMeasures(result.TicksPerSecond, result.AllocatedBytesPerFrame, result.Times.Median, result.Times.P99, result.FirstFrameMs));
-                    RunReport.Write(options.Report, json, stdout);
-                }
-                return code;
+                var (textures, textureBytes) = graphics.Sprites.Resident;
+                log.Info($"art: {textures} textures on the GPU at the end, {textureBytes / (1024.0 * 1024.0):F1} MB");
             }
             finally
             {
                 Raylib.UnloadRenderTexture(canvas);
+                graphics.Dispose();
             }
+            log.Info($"window: {result.Frames} frames; frame time median {result.Times.Median:F2} ms, p99 {result.Times.P99:F2} ms");
+            // with the textures gone: what the report costs does not stack on them at the peak
+            if (options.Report != null)
+            {
+                var json = RunReport.Build(host, result.Frames,
+                    new RunMeasures(result.TicksPerSecond, result.AllocatedBytesPerFrame, result.Times.Median, result.Times.P99, result.FirstFrameMs));
+                RunReport.Write(options.Report, json, stdout);
+            }
+            return code;
         }
         finally
         {
@@ -150,7 +156,7 @@ public static class WindowMode
 }
 
 /// <summary>The art and fonts of a window run while they are being made; freed when the run ends.</summary>
-public sealed class WindowAssets(ArtStream pictures, FontPreparation fonts) : IDisposable
+public sealed class WindowAssets(ArtStream pictures, FontPreparation fonts, Task firstPicturesAsked) : IDisposable
 {
     public ArtStream Pictures => pictures;
 
@@ -158,6 +164,8 @@ public sealed class WindowAssets(ArtStream pictures, FontPreparation fonts) : ID
 
     public void Dispose()
     {
+        // the scratch scene may still be asking; it must not ask a closed stream
+        firstPicturesAsked.Wait();
         pictures.Dispose();
         fonts.Dispose();
     }

@@ -8,7 +8,7 @@ namespace Skyleap.Hazards;
 /// Shuttles one hazard at constant speed between the path's own position and its end, and draws
 /// the segment once. The generators write <see cref="deltaX"/> and <see cref="deltaY"/> before it starts.
 /// </summary>
-public sealed class EnemyLinePath : Component, Skyleap.WorldGen.IPathOffset
+public sealed class EnemyLinePath : Component, Skyleap.WorldGen.IPathOffset, ISpriteUser
 {
     public const string LineObjectName = "EnemyPathLine";
     public const string PathLineName = "path";
@@ -33,6 +33,8 @@ public sealed class EnemyLinePath : Component, Skyleap.WorldGen.IPathOffset
     public Polyline? line;
     public string lineMaterial = "";
     public string lineTexture = "";
+
+    public IEnumerable<string> SpritesUsed => [lineTexture];
     public Color32 lineColor = new(255, 255, 255);
     public float deltaX;
     public float deltaY = 5f;

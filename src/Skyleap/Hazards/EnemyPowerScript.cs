@@ -9,7 +9,7 @@ namespace Skyleap.Hazards;
 /// A power pickup that belongs to a hazard: taking it tells <see cref="parent"/> first, then
 /// hops the character like any power pickup. It may draw a link line to <see cref="lineTarget"/>.
 /// </summary>
-public sealed class EnemyPowerScript : PowerItemScript
+public sealed class EnemyPowerScript : PowerItemScript, ISpriteUser
 {
     public const string LineObjectName = "EnemyPowerLine";
     public const string LinkLineName = "path";
@@ -27,6 +27,8 @@ public sealed class EnemyPowerScript : PowerItemScript
     /// <summary>Far end of the drawn link; none draws no link.</summary>
     public SceneObject? lineTarget;
     public string lineTex = "";
+
+    public IEnumerable<string> SpritesUsed => [lineTex];
     public string lineMat = "";
     public int lineSortingOrder = 20;
 

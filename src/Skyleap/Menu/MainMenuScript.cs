@@ -11,8 +11,11 @@ namespace Skyleap.Menu;
 /// shop hint, the quit question, the name dialog and the message box open over whatever is showing.
 /// At its start it also starts the analytics and signs the player in (may ask for a name once).
 /// </summary>
-public sealed class MainMenuScript : Component
+public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
 {
+    // the coins line is written once the menu starts
+    public IEnumerable<string> SpritesUsed => [Scenes.SpriteIds.Coin];
+
     public const string ComingSoonMessage = "This map will be available soon! Stay tune with us.";
 
     /// <summary>The card that announces a map to come; it can never be applied.</summary>

@@ -8,8 +8,11 @@ namespace Skyleap.Menu;
 /// The upgrade shop: five items bought with coins, one level per purchase. Items 1 and 2 share a
 /// table family, as do items 4 and 5; a family's last level is the length of its texts less one.
 /// </summary>
-public sealed class ShopPanelScript : Component
+public sealed class ShopPanelScript : Component, Engine.Rendering.ISpriteUser
 {
+    // the prices are written when the shop opens
+    public IEnumerable<string> SpritesUsed => [Scenes.SpriteIds.Coin];
+
     public const string CoinTag = "<sprite=\"coins\" index=0>";
 
     public MyPreferences? myPrefs;

@@ -13,7 +13,7 @@ namespace Skyleap.Player;
 /// The launched character: motion state, power, held special items, landing, hits and death.
 /// The aiming half of the frame tick lives in PlayerScript.Aiming.cs.
 /// </summary>
-public sealed partial class PlayerScript : Component
+public sealed partial class PlayerScript : Component, ISpriteUser
 {
     public enum State
     {
@@ -38,6 +38,8 @@ public sealed partial class PlayerScript : Component
     public SpriteRenderer? spriteRenderer;
     public string spriteLanded = "";
     public string spriteFly = "";
+
+    public IEnumerable<string> SpritesUsed => [spriteLanded, spriteFly, lineTex];
     public string spriteBounce = "";
     public State state = State.Bounce;
     public FillBar? powerBar;

@@ -10,7 +10,7 @@ namespace Skyleap.Run;
 /// The HUD controller of a run scene: distance, points with the combo bonus and the held items.
 /// Pause and leaving the run are in CanvasManagerScript.Pause.cs, the end of the run in .EndRun.cs.
 /// </summary>
-public sealed partial class CanvasManagerScript : Component
+public sealed partial class CanvasManagerScript : Component, Engine.Rendering.ISpriteUser
 {
     public enum ScoreMode
     {
@@ -19,6 +19,9 @@ public sealed partial class CanvasManagerScript : Component
     }
 
     public const string CoinTag = "<sprite=\"coins\" index=0>";
+
+    // the counters write the coin into their text only once the run is under way
+    public IEnumerable<string> SpritesUsed => [SpriteIds.Coin];
 
     public ScoreMode scoreMode = ScoreMode.totalScore;
     public PlayerScript? playerScript;
