@@ -177,6 +177,25 @@ public class ArtStreamTests
         Assert.True(half.At(40, 24).A > 0.99f && half.At(90, 60).A < 0.01f);
     }
 
+    [Theory]
+    [InlineData(SpriteIds.PlayerFly)]
+    [InlineData(SpriteIds.TreeForest)]
+    [InlineData(SpriteIds.SkyForest)]
+    public void A_picture_drawn_into_its_chain_is_the_picture_drawn_apart(string id)
+    {
+        var piece = ArtCatalog.Find(id)!;
+        using var apart = piece.Render();
+        using var copied = new MipChain(apart, piece.Mipmaps);
+        using var direct = piece.RenderChain();
+        Assert.Equal((copied.Width, copied.Height, copied.Levels), (direct.Width, direct.Height, direct.Levels));
+        long bytes = 0;
+        for (int i = 0, w = copied.Width, h = copied.Height; i < copied.Levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += (long)w * h * 4;
+        byte[] a = new byte[bytes], b = new byte[bytes];
+        System.Runtime.InteropServices.Marshal.Copy(copied.Data, a, 0, a.Length);
+        System.Runtime.InteropServices.Marshal.Copy(direct.Data, b, 0, b.Length);
+        Assert.Equal(a, b);
+    }
+
     private static void WaitUntil(Func<bool> done)
     {
         var until = DateTime.UtcNow.AddSeconds(10);

@@ -15,6 +15,18 @@ public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> D
         r.Canvas.Flush();
         return r;
     }
+
+    /// <summary>Drawn straight into its mip chain: no second copy of the picture while it is made.</summary>
+    public MipChain RenderChain()
+    {
+        var (pw, ph) = Raster.PixelSize(Width, Height, Scale);
+        return new MipChain(pw, ph, Mipmaps, pixels =>
+        {
+            using var r = new Raster(Width, Height, Scale, pixels);
+            Draw(r);
+            r.Canvas.Flush();
+        });
+    }
 }
 
 /// <summary>
@@ -49,13 +61,28 @@ public static class ArtCatalog
     public static ArtStream Stream() => new(All);
 
     // the big pictures, drawn at their own size or stretched larger: the menu's backdrops and cards,
-    // the skies behind a run and the tips pages
+    // the skies behind a run and the tips pages; and the scenery, which the fixed camera always
+    // shows at more than half its size (the renderer samples it without its smaller levels then)
     private static readonly HashSet<string> FullSize = new(StringComparer.Ordinal)
     {
         SpriteIds.MenuBackdropForest, SpriteIds.MenuBackdropSnow,
         SpriteIds.CardForest, SpriteIds.CardSnow, SpriteIds.CardComingSoon,
         SpriteIds.SkyForest, SpriteIds.SkySnow,
         SpriteIds.TipsAimDrag, SpriteIds.TipsAimPull, SpriteIds.TipsArc, SpriteIds.TipsLaunch, SpriteIds.TipsPushPull, SpriteIds.TipsPower,
+        SpriteIds.HillsForestFar, SpriteIds.HillsForestNear, SpriteIds.HillsSnowFar, SpriteIds.HillsSnowNear,
+        SpriteIds.TreeForest, SpriteIds.TreeForestRound, SpriteIds.TreeSnowPine, SpriteIds.TreeSnowFrosted,
+        SpriteIds.PlatformIce, SpriteIds.PlatformSnowCap, SpriteIds.GroundForestDeep,
+    };
+
+    // the forest's tall tree shows at under two thirds of its size, the control pictures at half;
+    // the menu's backdrops are soft skies and hills behind the panels, stretched to the canvas
+    private static readonly Dictionary<string, float> Scaled = new(StringComparer.Ordinal)
+    {
+        [SpriteIds.TreeForest] = 0.75f,
+        [SpriteIds.ModePush] = 0.5f,
+        [SpriteIds.ModePull] = 0.5f,
+        [SpriteIds.MenuBackdropForest] = 0.75f,
+        [SpriteIds.MenuBackdropSnow] = 0.75f,
     };
 
     // The small pictures (the character, items, hazards, effects, icons) are drawn at 30 to 100
@@ -81,6 +108,7 @@ public static class ArtCatalog
         MenuArt.AddTo(list);
         for (int i = 0; i < list.Count; i++)
         {
+            if (Scaled.TryGetValue(list[i].Id, out float scale)) list[i] = list[i] with { Scale = scale };
             if (FullSize.Contains(list[i].Id)) list[i] = list[i] with { Mipmaps = false };
             else if (Math.Max(list[i].Width, list[i].Height) <= SmallSide) list[i] = list[i] with { Scale = SmallScale };
         }

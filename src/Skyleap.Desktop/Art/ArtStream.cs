@@ -146,15 +146,14 @@ public sealed class ArtStream : IDisposable
         }
     }
 
-    // the picture becomes its mip chain here, off the main thread as a rule, and its canvas is freed at once
+    // the picture and its smaller levels are made here, off the main thread as a rule
     private void Render(int i)
     {
         MipChain? chain = null;
         Exception? error = null;
         try
         {
-            using var picture = pieces[i].Render();
-            chain = new MipChain(picture, pieces[i].Mipmaps);
+            chain = pieces[i].RenderChain();
         }
         catch (Exception e)
         {

@@ -36,6 +36,17 @@ public sealed unsafe class MipChain : IDisposable
 
     public delegate void SpanAction(Span<byte> pixels);
 
+    /// <summary>
+    /// RGBA level 0 drawn in place (it starts transparent) by <paramref name="draw"/>, given its
+    /// address, then the smaller levels: a picture drawn straight into its chain, with no copy.
+    /// </summary>
+    public MipChain(int width, int height, bool mipmaps, Action<IntPtr> draw) : this(width, height, 4, mipmaps)
+    {
+        new Span<byte>(data, width * height * 4).Clear();
+        draw((IntPtr)data);
+        MakeLevels();
+    }
+
     private MipChain(int width, int height, int channels, bool mipmaps = true)
     {
         Width = width;

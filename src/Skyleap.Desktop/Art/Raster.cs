@@ -42,16 +42,39 @@ public sealed class Raster : IDisposable
     /// A picture drawn in <paramref name="width"/> × <paramref name="height"/> units and stored at
     /// <paramref name="scale"/> pixels a unit: the drawing code works in units whatever the scale.
     /// </summary>
-    public Raster(int width, int height, float scale = 1f)
+    public Raster(int width, int height, float scale = 1f) : this(width, height, scale, IntPtr.Zero)
     {
-        if (!(scale > 0f) || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "a picture's scale must be a positive number");
+    }
+
+    /// <summary>
+    /// A picture drawn into memory that the caller owns and has cleared: <see cref="PixelSize"/>
+    /// pixels of four bytes, rows without padding, valid while this lives.
+    /// </summary>
+    public Raster(int width, int height, float scale, IntPtr pixels)
+    {
         Width = width;
         Height = height;
-        int pw = Math.Max(1, (int)MathF.Round(width * scale)), ph = Math.Max(1, (int)MathF.Round(height * scale));
-        bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
-        bitmap.Erase(SKColors.Transparent);
+        var (pw, ph) = PixelSize(width, height, scale);
+        var info = new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul);
+        if (pixels == IntPtr.Zero)
+        {
+            bitmap = new SKBitmap(info);
+            bitmap.Erase(SKColors.Transparent);
+        }
+        else
+        {
+            bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, pixels, info.RowBytes)) throw new InvalidOperationException($"cannot draw into a {pw}x{ph} buffer");
+        }
         canvas = new SKCanvas(bitmap);
         if (pw != width || ph != height) canvas.Scale((float)pw / width, (float)ph / height);
+    }
+
+    /// <summary>The pixels a picture of that size in units takes at that scale.</summary>
+    public static (int Width, int Height) PixelSize(int width, int height, float scale)
+    {
+        if (!(scale > 0f) || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "a picture's scale must be a positive number");
+        return (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
     }
 
     /// <summary>The size the picture is drawn in, in units.</summary>
