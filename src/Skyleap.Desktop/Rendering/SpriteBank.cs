@@ -24,6 +24,7 @@ public sealed class SpriteBank : IDisposable
 {
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> repeating = new(StringComparer.Ordinal);
+    private readonly HashSet<string> bilinear = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly Queue<string> wanted = new();
     private HashSet<string> inScene = new(StringComparer.Ordinal);
@@ -105,6 +106,7 @@ public sealed class SpriteBank : IDisposable
     {
         using (picture) sprites[id] = new Sprite(TextureUpload.FromMipChain(picture), picture.Width, picture.Height);
         if (repeating.Contains(id)) SetRepeat(sprites[id]);
+        if (bilinear.Contains(id)) Raylib.SetTextureFilter(sprites[id].Texture, TextureFilter.Bilinear);
     }
 
     // a picture wanted before its turn: from the stream now, drawn here if need be
@@ -138,6 +140,16 @@ public sealed class SpriteBank : IDisposable
         if (!repeating.Add(id)) return;
         // a picture still being drawn is switched when it arrives
         if (sprites.TryGetValue(id, out var s)) SetRepeat(s);
+    }
+
+    /// <summary>
+    /// Samples the picture without its smaller levels from now on, this texture and any later
+    /// upload of it: for a picture the renderer finds drawn near its own size.
+    /// </summary>
+    public void UseBilinear(string id)
+    {
+        if (!bilinear.Add(id)) return;
+        if (sprites.TryGetValue(id, out var s)) Raylib.SetTextureFilter(s.Texture, TextureFilter.Bilinear);
     }
 
     private static void SetRepeat(Sprite s)
