@@ -17,8 +17,7 @@ public sealed class SceneRenderer(WorldRenderer world, UiRenderer ui)
     public void Draw(Scene scene)
     {
         var view = View(scene, out var background);
-        Raylib.ClearBackground(Premultiplied.Opaque(background));
-        world.Draw(scene, view, SceneLight(scene));
+        world.Draw(scene, view, SceneLight(scene), Premultiplied.Opaque(background));
         ui.Draw(scene);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyleap.Engine;
 using Skyleap.Engine.Rendering;
+using Skyleap.Engine.Ui;
 
 namespace Skyleap.Desktop.Rendering;
 
@@ -32,25 +33,55 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     public const string AdditiveMaterial = "line.additive";
 
     private Item[] items = new Item[256];
+    private BandDrawer.Plan[] plans = new BandDrawer.Plan[256];
+    private Placed?[] placed = new Placed?[256];
+    private readonly BandDrawer bands = new();
+    private readonly HashSet<uint> linearOnly = new();
     private readonly HashSet<string> filterChosen = new();
     private Vector2[] runPoints = new Vector2[64];
     private Vector2[] normals = new Vector2[64];
 
-    public void Draw(Scene scene, in WorldView view, Color4 light)
+    /// <summary>
+    /// Draws the world over a canvas cleared to <paramref name="clear"/>; the clear is left out
+    /// when opaque bands (the sky) cover the whole canvas anyway.
+    /// </summary>
+    public void Draw(Scene scene, in WorldView view, Color4 light, Color clear)
     {
         int count = Gather(scene);
         items.AsSpan(0, count).Sort(ByOrder);
         float alpha = scene.Physics.InterpolationAlpha;
+        if (plans.Length < count)
+        {
+            plans = new BandDrawer.Plan[items.Length];
+            placed = new Placed?[items.Length];
+        }
+        // front to back, so that each band knows what the ones in front of it hide
+        bands.Begin();
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (items[i].Component is not SpriteRenderer s) continue;
+            if (!Place(s, view, light, alpha, out var p)) continue;
+            placed[i] = p;
+            if (AsBand(p, out var band)) plans[i] = bands.Cut(band);
+        }
+        if (!bands.CoversCanvas) Raylib.ClearBackground(clear);
         for (int i = 0; i < count; i++)
         {
+            if (plans[i].IsBand)
+            {
+                bands.Draw(plans[i]);
+                continue;
+            }
             switch (items[i].Component)
             {
-                case SpriteRenderer s: DrawSprite(s, view, light, alpha); break;
+                case SpriteRenderer: if (placed[i] is { } sprite) DrawSprite(sprite); break;
                 case Polyline p: DrawPolyline(p, view); break;
                 case ParticleEmitter e: DrawParticles(e, view); break;
             }
         }
         Array.Clear(items, 0, count);
+        Array.Clear(plans, 0, count);
+        Array.Clear(placed, 0, count);
     }
 
     private int Gather(Scene scene)
@@ -75,20 +106,25 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
         return count;
     }
 
-    private void DrawSprite(SpriteRenderer s, in WorldView view, Color4 light, float alpha)
+    // A sprite as it lands on the canvas this frame: centre, size in pixels, source texels, tint.
+    private readonly record struct Placed(Sprite Sprite, Rectangle Src, Vector2 At, float W, float H, float Degrees, Color Tint, bool Tiled);
+
+    private bool Place(SpriteRenderer s, in WorldView view, Color4 light, float alpha, out Placed placed)
     {
-        if (s.SpriteId.Length == 0 || s.Color.A <= 0f) return;
+        placed = default;
+        if (s.SpriteId.Length == 0 || s.Color.A <= 0f) return false;
         var t = s.Transform;
         var scale = t.Scale;
         float sx = s.Size.X * scale.X * s.DrawScale.X, sy = s.Size.Y * scale.Y * s.DrawScale.Y;
         float w = MathF.Abs(sx) * view.PixelsPerUnit, h = MathF.Abs(sy) * view.PixelsPerUnit;
-        if (w < 0.01f || h < 0.01f) return;
+        if (w < 0.01f || h < 0.01f) return false;
         var at = view.ToCanvas(Interpolation.DrawPosition(s.Object, alpha) + s.DrawOffset);
-        if (!WorldView.OnCanvas(at, 0.71f * (w + h))) return;
+        if (!WorldView.OnCanvas(at, 0.71f * (w + h))) return false;
 
         var sprite = sprites.Get(s.SpriteId);
         var src = new Rectangle(0, 0, sprite.Width, sprite.Height);
-        if (s.TileWidth > 0f)
+        bool tiled = s.TileWidth > 0f;
+        if (tiled)
         {
             sprites.MakeRepeating(s.SpriteId);
             src = new Rectangle(0, 0, sprite.Width * (s.Size.X / s.TileWidth), sprite.Height);
@@ -104,9 +140,30 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
         if (sy < 0) src.Height = -src.Height;
         var tint = s.Unlit ? s.Color : s.Color * light;
         // the world turns anticlockwise for positive degrees; the canvas is y down
-        Raylib.DrawTexturePro(sprite.Texture, src, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2f, h / 2f),
-            -t.RotationDegrees, Premultiplied.Of(tint));
+        placed = new Placed(sprite, src, at, w, h, -t.RotationDegrees, Premultiplied.Of(tint), tiled);
+        return true;
     }
+
+    // An upright, unmirrored picture near its own size that spans the canvas from side to side.
+    private bool AsBand(in Placed p, out BandDrawer.Band band)
+    {
+        band = default;
+        if (p.Degrees != 0f || p.Src.Width <= 0 || p.Src.Height <= 0 || p.H < p.Sprite.Height * BandDrawer.MinScale) return false;
+        var dest = new Rectangle(p.At.X - p.W / 2f, p.At.Y - p.H / 2f, p.W, p.H);
+        if (dest.X > 0f || dest.X + dest.Width < UiCanvas.Width) return false;
+        if (bands.ShapeOf(p.Sprite.Texture) is not { } shape || shape.Width != p.Sprite.Width || shape.Height != p.Sprite.Height) return false;
+        if (linearOnly.Add(p.Sprite.Texture.Id))
+        {
+            // the cut follows the full-size picture, so no smaller level may be sampled
+            Rlgl.TextureParameters(p.Sprite.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, (int)TextureFilters.Linear);
+        }
+        band = new BandDrawer.Band(p.Sprite.Texture, shape, dest, p.Src.X, p.Src.Width, p.Tiled, p.Tint);
+        return true;
+    }
+
+    private static void DrawSprite(in Placed p) =>
+        Raylib.DrawTexturePro(p.Sprite.Texture, p.Src, new Rectangle(p.At.X, p.At.Y, p.W, p.H), new Vector2(p.W / 2f, p.H / 2f),
+            p.Degrees, p.Tint);
 
     private void DrawParticles(ParticleEmitter e, in WorldView view)
     {

@@ -1,0 +1,105 @@
+using Raylib_cs;
+using Skyleap.Desktop.Rendering;
+
+namespace Skyleap.Desktop.Tests;
+
+/// <summary>How wide pictures are cut into strips: no visible pixel left out, nothing hidden drawn.</summary>
+public class BandCutTests
+{
+    // five columns, six rows of alpha: empty; a soft ridge on a solid foot; solid; a speck over a
+    // soft patch; a solid run broken by a soft row
+    private static readonly byte[,] Alpha =
+    {
+        { 0, 0, 255, 0, 0 },
+        { 0, 0, 255, 90, 0 },
+        { 0, 100, 255, 0, 0 },
+        { 0, 255, 255, 0, 255 },
+        { 0, 255, 255, 40, 128 },
+        { 0, 255, 255, 0, 255 },
+    };
+
+    private static Silhouette Shape(byte[,] alpha)
+    {
+        int h = alpha.GetLength(0), w = alpha.GetLength(1);
+        var pixels = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) pixels[(y * w + x) * 4 + 3] = alpha[y, x];
+        return Silhouette.FromPixels(pixels, w, h, 4, 3);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false, 2, 6, 3)]
+    [InlineData(2, 2, false, 0, 6, 0)]
+    [InlineData(1, 2, false, 0, 6, 3)]
+    [InlineData(3, 3, false, 1, 5, 6)]
+    [InlineData(4, 4, false, 3, 6, 5)]
+    [InlineData(0, 0, false, 0, 0, 6)]
+    [InlineData(-2, 1, false, 2, 6, 6)]
+    [InlineData(-1, -1, false, 0, 0, 6)]
+    [InlineData(-1, -1, true, 3, 6, 5)]
+    [InlineData(4, 6, true, 2, 6, 6)]
+    public void A_column_range_has_its_first_and_last_rows_and_its_solid_foot(int first, int last, bool repeats, int top, int bottom, int solid) =>
+        Assert.Equal((top, bottom, solid), Shape(Alpha).Rows(first, last, repeats));
+
+    private static BandDrawer.Band Band(Silhouette shape, Rectangle dest, byte alpha = 255) =>
+        new(new Texture2D { Width = shape.Width, Height = shape.Height }, shape, dest, 0f, shape.Width, false, new Color(alpha, alpha, alpha, alpha));
+
+    // a sky over the whole canvas; in front of it a hill, empty above its middle row and solid below
+    private static (Silhouette Sky, Silhouette Hill, Rectangle HillRect) Scene()
+    {
+        var sky = new byte[8, 8];
+        var hill = new byte[16, 16];
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) sky[y, x] = 255;
+        for (int y = 8; y < 16; y++)
+            for (int x = 0; x < 16; x++) hill[y, x] = 255;
+        return (Shape(sky), Shape(hill), new Rectangle(-10, 360, 1300, 360));
+    }
+
+    [Fact]
+    public void A_band_behind_a_solid_one_stops_where_the_solid_part_starts_and_the_canvas_needs_no_clear()
+    {
+        var (sky, hill, hillRect) = Scene();
+        var drawer = new BandDrawer();
+        drawer.Begin();
+        var front = drawer.Cut(Band(hill, hillRect));
+        var back = drawer.Cut(Band(sky, new Rectangle(-80, -36, 1440, 792)));
+
+        // 22.5 canvas pixels a row: the empty rows end half a texel above row 8, the solid ones
+        // start half a texel below it
+        Assert.All(drawer.StripsOf(front).ToArray(), s => Assert.True(s.Y0 >= 526f && s.Y1 <= 720f, s.ToString()));
+        Assert.Contains(drawer.StripsOf(front).ToArray(), s => s.Opaque && s.Y0 == 554f && s.Y1 == 720f);
+        Assert.DoesNotContain(drawer.StripsOf(front).ToArray(), s => !s.Opaque && s.Y1 > 554f);
+        var skyStrips = drawer.StripsOf(back).ToArray();
+        Assert.All(skyStrips, s => Assert.True(s.Opaque && s.Y0 == 0f && s.Y1 == 554f, s.ToString()));
+        // the strips meet side by side across the whole canvas
+        Assert.Equal(0f, skyStrips.Min(s => s.X0));
+        Assert.Equal(1280f, skyStrips.Max(s => s.X1));
+        Assert.Equal(1280f, skyStrips.Sum(s => s.X1 - s.X0));
+        Assert.True(drawer.CoversCanvas);
+    }
+
+    [Fact]
+    public void A_see_through_band_hides_nothing_and_is_all_blended()
+    {
+        var (sky, hill, hillRect) = Scene();
+        var drawer = new BandDrawer();
+        drawer.Begin();
+        var front = drawer.Cut(Band(hill, hillRect, alpha: 200));
+        var back = drawer.Cut(Band(sky, new Rectangle(-80, -36, 1440, 792), alpha: 200));
+
+        Assert.DoesNotContain(drawer.StripsOf(front).ToArray(), s => s.Opaque);
+        Assert.All(drawer.StripsOf(back).ToArray(), s => Assert.True(!s.Opaque && s.Y0 == 0f && s.Y1 == 720f, s.ToString()));
+        Assert.False(drawer.CoversCanvas);
+    }
+
+    [Fact]
+    public void A_sky_that_leaves_a_strip_of_the_canvas_uncovered_keeps_the_clear()
+    {
+        var (sky, _, _) = Scene();
+        var drawer = new BandDrawer();
+        drawer.Begin();
+        drawer.Cut(Band(sky, new Rectangle(-80, 10, 1440, 792)));
+        Assert.False(drawer.CoversCanvas);
+    }
+}
