@@ -154,6 +154,7 @@ public sealed class ArtStream : IDisposable
         try
         {
             chain = pieces[i].RenderChain();
+            chain.Shape = Rendering.Silhouette.Of(chain);
         }
         catch (Exception e)
         {

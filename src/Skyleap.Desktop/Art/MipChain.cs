@@ -83,6 +83,9 @@ public sealed unsafe class MipChain : IDisposable
 
     public IntPtr Data => (IntPtr)data;
 
+    /// <summary>Where level 0 has pixels, when it was worked out (the renderer cuts wide layers by it).</summary>
+    public Rendering.Silhouette? Shape { get; set; }
+
     private static void Halve(byte* src, int w, int h, byte* dst, int nw, int nh, int n)
     {
         for (int y = 0; y < nh; y++)

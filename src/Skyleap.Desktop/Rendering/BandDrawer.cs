@@ -27,8 +27,6 @@ public sealed class BandDrawer
     // bilinear sampling reads half a texel into the next row or column; a little more to be safe
     private const float Reach = 0.6f;
 
-    private readonly Dictionary<uint, Silhouette?> silhouettes = new();
-
     // per canvas column: the canvas row from which the bands cut so far hide everything below
     private readonly float[] hiddenFrom = new float[Columns];
     private Strip[] strips = new Strip[256];
@@ -59,31 +57,6 @@ public sealed class BandDrawer
                 if (y > 0f) return false;
             return true;
         }
-    }
-
-    /// <summary>The texture's silhouette, read back once; null for a format it does not read.</summary>
-    public unsafe Silhouette? ShapeOf(Texture2D texture)
-    {
-        if (silhouettes.TryGetValue(texture.Id, out var known)) return known;
-        Silhouette? shape = null;
-        int stride = texture.Format switch
-        {
-            PixelFormat.UncompressedR8G8B8A8 => 4,
-            PixelFormat.UncompressedGrayAlpha => 2,
-            _ => 0,
-        };
-        if (stride > 0 && texture.Width > 0 && texture.Height > 0)
-        {
-            var image = Raylib.LoadImageFromTexture(texture);
-            if (image.Data != null && image.Format == texture.Format)
-            {
-                var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * stride);
-                shape = Silhouette.FromPixels(pixels, image.Width, image.Height, stride, stride - 1);
-            }
-            Raylib.UnloadImage(image);
-        }
-        silhouettes[texture.Id] = shape;
-        return shape;
     }
 
     /// <summary>

@@ -2,8 +2,8 @@ namespace Skyleap.Desktop.Rendering;
 
 /// <summary>
 /// Where a picture has pixels, column by column: the first and past-the-last rows with any alpha,
-/// and the row from which it is fully opaque down to its bottom edge. Read once from the texture;
-/// the band drawer cuts its strips with it.
+/// and the row from which it is fully opaque down to its bottom edge. Worked out once, while the
+/// picture is drawn; the band drawer cuts its strips with it.
 /// </summary>
 public sealed class Silhouette
 {
@@ -21,6 +21,14 @@ public sealed class Silhouette
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>Of a picture's full-size level, while it is still in memory: no read back from the GPU.</summary>
+    public static unsafe Silhouette? Of(Art.MipChain chain)
+    {
+        if (chain.Channels is not (2 or 4) || chain.Width <= 0 || chain.Height <= 0) return null;
+        var pixels = new ReadOnlySpan<byte>((void*)chain.Data, chain.Width * chain.Height * chain.Channels);
+        return FromPixels(pixels, chain.Width, chain.Height, chain.Channels, chain.Channels - 1);
+    }
 
     /// <summary>From the alpha bytes of a picture, <paramref name="stride"/> bytes a pixel, alpha at <paramref name="alphaAt"/>.</summary>
     public static Silhouette FromPixels(ReadOnlySpan<byte> pixels, int width, int height, int stride, int alphaAt)

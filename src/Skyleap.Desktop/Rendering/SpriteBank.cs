@@ -5,8 +5,8 @@ using Skyleap.Engine.Rendering;
 
 namespace Skyleap.Desktop.Rendering;
 
-/// <summary>A sprite's texture and its size in pixels.</summary>
-public readonly record struct Sprite(Texture2D Texture, int Width, int Height)
+/// <summary>A sprite's texture, its size in pixels and where its pixels are (see <see cref="Silhouette"/>).</summary>
+public readonly record struct Sprite(Texture2D Texture, int Width, int Height, Silhouette? Shape = null)
 {
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 }
@@ -104,7 +104,7 @@ public sealed class SpriteBank : IDisposable
 
     private void Add(string id, MipChain picture)
     {
-        using (picture) sprites[id] = new Sprite(TextureUpload.FromMipChain(picture), picture.Width, picture.Height);
+        using (picture) sprites[id] = new Sprite(TextureUpload.FromMipChain(picture), picture.Width, picture.Height, picture.Shape);
         if (repeating.Contains(id)) SetRepeat(sprites[id]);
         if (bilinear.Contains(id)) Raylib.SetTextureFilter(sprites[id].Texture, TextureFilter.Bilinear);
     }

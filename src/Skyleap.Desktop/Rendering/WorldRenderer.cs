@@ -36,7 +36,6 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     private BandDrawer.Plan[] plans = new BandDrawer.Plan[256];
     private Placed?[] placed = new Placed?[256];
     private readonly BandDrawer bands = new();
-    private readonly HashSet<uint> linearOnly = new();
     private readonly HashSet<string> filterChosen = new();
     private Vector2[] runPoints = new Vector2[64];
     private Vector2[] normals = new Vector2[64];
@@ -107,7 +106,7 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     }
 
     // A sprite as it lands on the canvas this frame: centre, size in pixels, source texels, tint.
-    private readonly record struct Placed(Sprite Sprite, Rectangle Src, Vector2 At, float W, float H, float Degrees, Color Tint, bool Tiled);
+    private readonly record struct Placed(string Id, Sprite Sprite, Rectangle Src, Vector2 At, float W, float H, float Degrees, Color Tint, bool Tiled);
 
     private bool Place(SpriteRenderer s, in WorldView view, Color4 light, float alpha, out Placed placed)
     {
@@ -134,13 +133,13 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
             // A picture shown near its own size gains nothing from mipmaps, and on a software GL
             // the trilinear lookup is a large share of the frame: the sky, the hills and the
             // ground cover most of the canvas every frame.
-            Raylib.SetTextureFilter(sprite.Texture, TextureFilter.Bilinear);
+            sprites.UseBilinear(s.SpriteId);
         }
         if (sx < 0) src.Width = -src.Width;
         if (sy < 0) src.Height = -src.Height;
         var tint = s.Unlit ? s.Color : s.Color * light;
         // the world turns anticlockwise for positive degrees; the canvas is y down
-        placed = new Placed(sprite, src, at, w, h, -t.RotationDegrees, Premultiplied.Of(tint), tiled);
+        placed = new Placed(s.SpriteId, sprite, src, at, w, h, -t.RotationDegrees, Premultiplied.Of(tint), tiled);
         return true;
     }
 
@@ -151,12 +150,9 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
         if (p.Degrees != 0f || p.Src.Width <= 0 || p.Src.Height <= 0 || p.H < p.Sprite.Height * BandDrawer.MinScale) return false;
         var dest = new Rectangle(p.At.X - p.W / 2f, p.At.Y - p.H / 2f, p.W, p.H);
         if (dest.X > 0f || dest.X + dest.Width < UiCanvas.Width) return false;
-        if (bands.ShapeOf(p.Sprite.Texture) is not { } shape || shape.Width != p.Sprite.Width || shape.Height != p.Sprite.Height) return false;
-        if (linearOnly.Add(p.Sprite.Texture.Id))
-        {
-            // the cut follows the full-size picture, so no smaller level may be sampled
-            Rlgl.TextureParameters(p.Sprite.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, (int)TextureFilters.Linear);
-        }
+        if (p.Sprite.Shape is not { } shape || shape.Width != p.Sprite.Width || shape.Height != p.Sprite.Height) return false;
+        // the cut follows the full-size picture, so no smaller level may be sampled
+        sprites.UseBilinear(p.Id);
         band = new BandDrawer.Band(p.Sprite.Texture, shape, dest, p.Src.X, p.Src.Width, p.Tiled, p.Tint);
         return true;
     }
