@@ -143,7 +143,8 @@ public sealed partial class KilledProgramTests
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { ProgramRunner.ProgramDll, "--headless", "--bot", "--careless", "--runs", "3", "--seed", seed.ToString(), "--data-dir", data })
+        // more runs than the cut waits for: the program is still going when the cut comes
+        foreach (var a in new[] { ProgramRunner.ProgramDll, "--headless", "--bot", "--careless", "--runs", "6", "--seed", seed.ToString(), "--data-dir", data })
             info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = home.Sub("data-home");
         info.Environment["XDG_STATE_HOME"] = home.Sub("state-home");
