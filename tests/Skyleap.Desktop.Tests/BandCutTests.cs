@@ -102,4 +102,46 @@ public class BandCutTests
         drawer.Cut(Band(sky, new Rectangle(-80, 10, 1440, 792)));
         Assert.False(drawer.CoversCanvas);
     }
+
+    private static byte[,] Filled(int w, int h, Func<int, int, bool> solid)
+    {
+        var a = new byte[h, w];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) a[y, x] = solid(x, y) ? (byte)255 : (byte)0;
+        return a;
+    }
+
+    [Fact]
+    public void A_narrow_picture_is_cut_inside_its_own_rectangle_and_hides_only_the_columns_it_fills()
+    {
+        var (sky, _, _) = Scene();
+        var skyRect = new Rectangle(-80, -36, 1440, 792);
+        // a tree: a crown over a thin trunk, ten canvas pixels a texel; in front of it the earth,
+        // solid and reaching below the canvas, from x 100 to 400
+        var tree = Shape(Filled(16, 16, (x, y) => y < 8 ? x is >= 4 and < 12 : x is 7 or 8));
+        var treeRect = new Rectangle(300, 200, 160, 160);
+        var earth = Shape(Filled(8, 8, (_, _) => true));
+        var drawer = new BandDrawer();
+        drawer.Begin();
+        drawer.Cut(Band(earth, new Rectangle(100, 600, 300, 150)));
+        var treePlan = drawer.Cut(Band(tree, treeRect));
+        var skyPlan = drawer.Cut(Band(sky, skyRect));
+
+        var treeStrips = drawer.StripsOf(treePlan).ToArray();
+        Assert.NotEmpty(treeStrips);
+        Assert.All(treeStrips, s => Assert.True(s.X0 >= 300f && s.X1 <= 460f && s.Y0 >= 200f && s.Y1 <= 360f, s.ToString()));
+        // the columns of empty margin either side of the crown are left out
+        Assert.DoesNotContain(treeStrips, s => s.X0 < 320f || s.X1 > 448f);
+
+        // the trunk fills no whole column, so the sky goes on behind it; the earth hides the
+        // columns it covers from side to side and none it only partly covers
+        var skyStrips = drawer.StripsOf(skyPlan).ToArray();
+        float BottomAt(float x) => skyStrips.Where(s => s.X0 <= x && x < s.X1).Max(s => s.Y1);
+        Assert.Equal(720f, BottomAt(40f));
+        Assert.Equal(720f, BottomAt(110f));
+        Assert.Equal(600f, BottomAt(130f));
+        Assert.Equal(600f, BottomAt(350f));
+        Assert.Equal(720f, BottomAt(390f));
+        Assert.Equal(720f, BottomAt(1000f));
+    }
 }

@@ -5,8 +5,9 @@ namespace Skyleap.Desktop.Rendering;
 
 /// <summary>
 /// The sky and the hill bands cover most of the canvas every frame, and the software GL pays for
-/// every pixel of a quad, empty or hidden. So a picture stretched across the whole view is drawn as
-/// columns cut to its silhouette: the empty rows above its ridge are left out, its solid rows go
+/// every pixel of a quad, empty or hidden. So a big picture sampled from its full-size level (the
+/// sky and hills across the whole view, the trees and the earth in front) is drawn as columns cut
+/// to its silhouette: the empty rows above its ridge are left out, its solid rows go
 /// without blending, and what the solid part of a band in front hides is not drawn at all. Bands
 /// are cut front to back and drawn back to front; when they cover the whole canvas, it needs no
 /// clear either.
@@ -19,7 +20,7 @@ public sealed class BandDrawer
     /// </summary>
     public const int ColumnWidth = 64;
 
-    /// <summary>A picture drawn at least this fraction of its height may be a band: it is sampled from its full-size level only.</summary>
+    /// <summary>A picture with smaller levels drawn at least this fraction of its height may be a band: it is sampled from its full-size level only.</summary>
     public const float MinScale = 0.7f;
 
     private const int Columns = ((int)UiCanvas.Width + ColumnWidth - 1) / ColumnWidth;

@@ -143,13 +143,17 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
         return true;
     }
 
-    // An upright, unmirrored picture near its own size that spans the canvas from side to side.
+    // An upright, unmirrored picture sampled from its full-size level only: one that has no smaller
+    // levels (the scenery, the trees, the deep earth), or one drawn near its own size (the sky, the
+    // mist). Cut to its silhouette, the transparent margins round a tree cost nothing, and the solid
+    // earth at the foot of the canvas hides the hills behind it.
     private bool AsBand(in Placed p, out BandDrawer.Band band)
     {
         band = default;
-        if (p.Degrees != 0f || p.Src.Width <= 0 || p.Src.Height <= 0 || p.H < p.Sprite.Height * BandDrawer.MinScale) return false;
+        if (p.Degrees != 0f || p.Src.Width <= 0 || p.Src.Height <= 0) return false;
+        if (p.Sprite.Texture.Mipmaps > 1 && p.H < p.Sprite.Height * BandDrawer.MinScale) return false;
+        if (p.W < BandDrawer.ColumnWidth && p.H < BandDrawer.ColumnWidth) return false;
         var dest = new Rectangle(p.At.X - p.W / 2f, p.At.Y - p.H / 2f, p.W, p.H);
-        if (dest.X > 0f || dest.X + dest.Width < UiCanvas.Width) return false;
         if (p.Sprite.Shape is not { } shape || shape.Width != p.Sprite.Width || shape.Height != p.Sprite.Height) return false;
         // the cut follows the full-size picture, so no smaller level may be sampled
         sprites.UseBilinear(p.Id);
