@@ -56,6 +56,17 @@ public class ArtCatalogTests
     }
 
     [Fact]
+    public void Mist_banks_fade_to_nothing_at_both_ends()
+    {
+        // the banks overlap, stretched several times over: a cut edge shows as a seam down the view
+        var r = Rendered.Value[SpriteIds.MistForest];
+        for (int y = 0; y < r.Height; y++)
+        {
+            Assert.True(r.At(0, y).A < 0.01f && r.At(r.Width - 1, y).A < 0.01f, $"mist not faded out at row {y}");
+        }
+    }
+
+    [Fact]
     public void The_flying_pose_faces_up_the_picture_and_stretches_along_it()
     {
         // the game turns the sprite so that its up follows the flight: eyes high, body tall

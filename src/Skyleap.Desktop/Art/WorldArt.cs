@@ -231,5 +231,16 @@ public static class WorldArt
             r.Fill(Shape.Ellipse(x, h * 0.58f - (float)rng.NextDouble() * 8f, rx, ry), Hex("#FFFFFF", alpha), 14f);
         }
         r.Fill(Shape.Box(w / 2f, h * 0.64f, w * 0.4f, h * 0.16f, h * 0.16f), Hex("#FFFFFF", 0.3f), 18f);
+        // both ends fade to nothing: the banks overlap, stretched five times, and any cut edge
+        // would show as a straight seam down the view
+        using var fade = new SkiaSharp.SKPaint
+        {
+            BlendMode = SkiaSharp.SKBlendMode.DstIn,
+            Shader = SkiaSharp.SKShader.CreateLinearGradient(new SkiaSharp.SKPoint(0, 0), new SkiaSharp.SKPoint(w, 0),
+                [SkiaSharp.SKColors.Transparent, SkiaSharp.SKColors.White, SkiaSharp.SKColors.White, SkiaSharp.SKColors.Transparent],
+                [0f, 0.2f, 0.8f, 1f], SkiaSharp.SKShaderTileMode.Clamp),
+        };
+        r.Canvas.DrawRect(new SkiaSharp.SKRect(0, 0, w, h), fade);
+        fade.Shader.Dispose();
     }
 }
