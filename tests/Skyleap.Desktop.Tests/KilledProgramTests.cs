@@ -67,16 +67,7 @@ public sealed partial class KilledProgramTests
             get
             {
                 long spent = 0;
-                for (int n = 1; n <= 5; n++)
-                {
-                    var (start, cost) = n switch
-                    {
-                        1 or 2 => (1, ShopTable.Item12UpgradeCost),
-                        3 => (0, ShopTable.Item3UpgradeCost),
-                        _ => (0, ShopTable.Item45UpgradeCost),
-                    };
-                    for (int l = start; l < Levels[n - 1]; l++) spent += cost[l];
-                }
+                for (int n = 1; n <= 5; n++) spent += ShopTable.CostToReach(n, Levels[n - 1]);
                 return spent;
             }
         }

@@ -22,6 +22,9 @@ public sealed class MyPreferences : Component
     public const string KeyStarBlue = "SBLUE";
     public const string KeyShieldFire = "SH_FIRE";
     public const string KeyShieldIce = "SH_ICE";
+
+    /// <summary>The upgrade levels' keys, in shop order (item 1 first).</summary>
+    public static readonly IReadOnlyList<string> UpgradeKeys = [KeyTabletGreen, KeyTabletRed, KeyStarBlue, KeyShieldFire, KeyShieldIce];
     public const string KeyTipsStep = "TIPS";
     public const string KeyTipsShop = "SHOP";
     public const string KeyTipsPrefix = "TIPS-";
@@ -68,12 +71,15 @@ public sealed class MyPreferences : Component
         controlType = Store.GetInt(KeyControl, CONTROL_PUSH);
         selectedMapIndex = ReadInRange(KeyMap, 0, 0, 1);
         isTipsPlantDisabled = IsTipsDisabled("PLANT");
-        levelTabletGreen = ReadInRange(KeyTabletGreen, 1, 0, MaxUpgradeLevel);
-        levelTabletRed = ReadInRange(KeyTabletRed, 1, 0, MaxUpgradeLevel);
-        levelStarBlue = ReadInRange(KeyStarBlue, 0, 0, MaxUpgradeLevel);
-        levelShieldFire = ReadInRange(KeyShieldFire, 0, 0, MaxUpgradeLevel);
-        levelShieldIce = ReadInRange(KeyShieldIce, 0, 0, MaxUpgradeLevel);
+        levelTabletGreen = ReadUpgrade(Upgrade.TabletGreen);
+        levelTabletRed = ReadUpgrade(Upgrade.TabletRed);
+        levelStarBlue = ReadUpgrade(Upgrade.StarBlue);
+        levelShieldFire = ReadUpgrade(Upgrade.ShieldFire);
+        levelShieldIce = ReadUpgrade(Upgrade.ShieldIce);
     }
+
+    private int ReadUpgrade(Upgrade item) =>
+        ReadInRange(UpgradeKeys[(int)item - 1], Scenes.ShopTable.StartLevel((int)item), 0, MaxUpgradeLevel);
 
     // Only a store edited outside the game can hold such a value; the nearest valid one keeps
     // the tables and the key list indexable.

@@ -137,12 +137,7 @@ public sealed partial class AutoPlayer
         int best = 0, bestPrice = int.MaxValue;
         for (int n = 1; n <= 5; n++)
         {
-            var (info, cost) = n switch
-            {
-                1 or 2 => (ShopTable.Item12LevelInfo, ShopTable.Item12UpgradeCost),
-                3 => (ShopTable.Item3LevelInfo, ShopTable.Item3UpgradeCost),
-                _ => (ShopTable.Item45LevelInfo, ShopTable.Item45UpgradeCost),
-            };
+            var (info, cost) = (ShopTable.LevelInfoOf(n), ShopTable.CostsOf(n));
             int level = prefs.GetLevel((MyPreferences.Upgrade)n);
             if (level >= info.Length - 1 || level >= cost.Length) continue;
             int price = cost[level];

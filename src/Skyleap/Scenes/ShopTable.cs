@@ -10,6 +10,34 @@ public static class ShopTable
 {
     public static readonly string[] Names = ["Anti Green Virus", "Anti Red Virus", "Blue Star", "Shield Fire", "Shield Ice"];
 
+    /// <summary>The level a new player has of shop item 1 to 5: the tablets come with their first level.</summary>
+    public static int StartLevel(int item) => item <= 2 ? 1 : 0;
+
+    /// <summary>The price of each next step of shop item 1 to 5, by the level it starts from.</summary>
+    public static int[] CostsOf(int item) => item switch
+    {
+        1 or 2 => Item12UpgradeCost,
+        3 => Item3UpgradeCost,
+        _ => Item45UpgradeCost,
+    };
+
+    /// <summary>The text of every level of shop item 1 to 5.</summary>
+    public static string[] LevelInfoOf(int item) => item switch
+    {
+        1 or 2 => Item12LevelInfo,
+        3 => Item3LevelInfo,
+        _ => Item45LevelInfo,
+    };
+
+    /// <summary>The coins that raise shop item 1 to 5 from a new player's level to <paramref name="level"/>.</summary>
+    public static long CostToReach(int item, int level)
+    {
+        var costs = CostsOf(item);
+        long spent = 0;
+        for (int l = StartLevel(item); l < level && l < costs.Length; l++) spent += costs[l];
+        return spent;
+    }
+
     public static readonly string[] Blurbs =
     [
         "Shrugs off one green virus.",

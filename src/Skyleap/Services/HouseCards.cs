@@ -49,20 +49,13 @@ public static class HouseCards
         string? name = null;
         string picture = SpriteIds.IconShop;
         int price = int.MaxValue;
-        var items = new (string Key, int Default, int[] Costs)[]
+        for (int i = 0; i < MyPreferences.UpgradeKeys.Count; i++)
         {
-            (MyPreferences.KeyTabletGreen, 1, ShopTable.Item12UpgradeCost),
-            (MyPreferences.KeyTabletRed, 1, ShopTable.Item12UpgradeCost),
-            (MyPreferences.KeyStarBlue, 0, ShopTable.Item3UpgradeCost),
-            (MyPreferences.KeyShieldFire, 0, ShopTable.Item45UpgradeCost),
-            (MyPreferences.KeyShieldIce, 0, ShopTable.Item45UpgradeCost),
-        };
-        for (int i = 0; i < items.Length; i++)
-        {
-            int level = Math.Clamp(store.GetInt(items[i].Key, items[i].Default), 0, MyPreferences.MaxUpgradeLevel);
+            var costs = ShopTable.CostsOf(i + 1);
+            int level = Math.Clamp(store.GetInt(MyPreferences.UpgradeKeys[i], ShopTable.StartLevel(i + 1)), 0, MyPreferences.MaxUpgradeLevel);
             // the last level has no next step (its price is 0)
-            if (level >= MyPreferences.MaxUpgradeLevel || level >= items[i].Costs.Length) continue;
-            int cost = items[i].Costs[level];
+            if (level >= MyPreferences.MaxUpgradeLevel || level >= costs.Length) continue;
+            int cost = costs[level];
             if (cost <= 0 || cost > money || cost >= price) continue;
             price = cost;
             name = ShopTable.Names[i];

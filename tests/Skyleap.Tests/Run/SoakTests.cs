@@ -105,23 +105,9 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         public static Saved Of(MemorySettingsStore store)
         {
-            int Level(string key, int start) => store.GetInt(key, start);
-            int[] levels =
-            [
-                Level(MyPreferences.KeyTabletGreen, 1), Level(MyPreferences.KeyTabletRed, 1), Level(MyPreferences.KeyStarBlue, 0),
-                Level(MyPreferences.KeyShieldFire, 0), Level(MyPreferences.KeyShieldIce, 0),
-            ];
+            int[] levels = [.. Enumerable.Range(1, 5).Select(n => store.GetInt(MyPreferences.UpgradeKeys[n - 1], ShopTable.StartLevel(n)))];
             long spent = 0;
-            for (int n = 1; n <= 5; n++)
-            {
-                var (start, cost) = n switch
-                {
-                    1 or 2 => (1, ShopTable.Item12UpgradeCost),
-                    3 => (0, ShopTable.Item3UpgradeCost),
-                    _ => (0, ShopTable.Item45UpgradeCost),
-                };
-                for (int l = start; l < levels[n - 1]; l++) spent += cost[l];
-            }
+            for (int n = 1; n <= 5; n++) spent += ShopTable.CostToReach(n, levels[n - 1]);
             return new Saved(store.GetInt(MyPreferences.KeyMoney, 0), levels,
                 [store.GetInt(MyPreferences.KeyHighScoreMap0, 0), store.GetInt(MyPreferences.KeyHighScoreMap1, 0)], spent);
         }

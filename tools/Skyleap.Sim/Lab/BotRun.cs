@@ -100,7 +100,7 @@ public static class BotRun
     public static (string Rule, string Detail)? StoreFault(ISettingsStore store, int[] recordsBefore)
     {
         var levels = UpgradeLevels.ReadRaw(store);
-        for (int i = 0; i < UpgradeLevels.Keys.Length; i++)
+        for (int i = 0; i < UpgradeLevels.Keys.Count; i++)
             if (levels[i] is < 0 or > MyPreferences.MaxUpgradeLevel)
                 return ("levels", $"{UpgradeLevels.Names[i]} level {levels[i]} outside 0-{MyPreferences.MaxUpgradeLevel}");
         for (int i = 0; i < RecordKeys.Length; i++)

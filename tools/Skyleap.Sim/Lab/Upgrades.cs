@@ -12,14 +12,10 @@ public readonly record struct UpgradeLevels(int Green, int Red, int Star, int Fi
         MyPreferences.Upgrade.ShieldFire, MyPreferences.Upgrade.ShieldIce,
     ];
 
-    public static readonly string[] Keys =
-    [
-        MyPreferences.KeyTabletGreen, MyPreferences.KeyTabletRed, MyPreferences.KeyStarBlue,
-        MyPreferences.KeyShieldFire, MyPreferences.KeyShieldIce,
-    ];
+    public static readonly IReadOnlyList<string> Keys = MyPreferences.UpgradeKeys;
 
     /// <summary>What a new player has: the tablets at level 1, the rest not bought.</summary>
-    public static readonly int[] Defaults = [1, 1, 0, 0, 0];
+    public static readonly int[] Defaults = [.. Enumerable.Range(1, 5).Select(ShopTable.StartLevel)];
 
     public static UpgradeLevels Uniform(int level) => new(level, level, level, level, level);
 
@@ -39,7 +35,7 @@ public readonly record struct UpgradeLevels(int Green, int Red, int Star, int Fi
 
     public void WriteTo(Skyleap.Engine.ISettingsStore store)
     {
-        for (int i = 0; i < Keys.Length; i++) store.SetInt(Keys[i], this[i]);
+        for (int i = 0; i < Keys.Count; i++) store.SetInt(Keys[i], this[i]);
     }
 
     public override string ToString() => $"{Green}-{Red}-{Star}-{FireShield}-{IceShield}";
@@ -51,12 +47,6 @@ public readonly record struct UpgradeLevels(int Green, int Red, int Star, int Fi
     public static int? PriceOfNext(int item, int level)
     {
         if (level < 0 || level >= MyPreferences.MaxUpgradeLevel) return null;
-        var costs = item switch
-        {
-            0 or 1 => ShopTable.Item12UpgradeCost,
-            2 => ShopTable.Item3UpgradeCost,
-            _ => ShopTable.Item45UpgradeCost,
-        };
-        return costs[level];
+        return ShopTable.CostsOf(item + 1)[level];
     }
 }
