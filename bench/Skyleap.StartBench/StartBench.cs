@@ -8,7 +8,7 @@ namespace Skyleap.StartBench;
 /// <summary>
 /// One run of the comparison: the empty window, then the game with the bot, each in a fresh
 /// process, so that both peaks are taken on the same machine under the same load. Target: the
-/// game's peak at most 1.4× the empty window's, the first frame within 0.5 s, all art within 1 s.
+/// game's peak at most 1.4× the empty window's, the first frame within 0.5 s, the first scene's pictures within 1 s.
 /// </summary>
 public static partial class StartBench
 {
@@ -24,14 +24,14 @@ public static partial class StartBench
             empties.Add(RunEmpty(frames));
             games.Add(RunGame(frames));
             var g = games[^1];
-            Console.WriteLine($"run {i + 1}: empty window {Mb(empties[^1]),6:F1} MB, game {Mb(g.Peak),6:F1} MB; first frame {g.FirstFrameMs,5:F0} ms, all art {g.ArtReadyMs,5:F0} ms; frame median {g.MedianMs:F2} ms, p99 {g.P99Ms:F2} ms");
+            Console.WriteLine($"run {i + 1}: empty window {Mb(empties[^1]),6:F1} MB, game {Mb(g.Peak),6:F1} MB; first frame {g.FirstFrameMs,5:F0} ms, first scene's art {g.ArtReadyMs,5:F0} ms; frame median {g.MedianMs:F2} ms, p99 {g.P99Ms:F2} ms");
         }
         double empty = Median(empties.Select(e => (double)e)), game = Median(games.Select(g => (double)g.Peak));
         double ratio = game / empty;
         double first = Median(games.Select(g => g.FirstFrameMs)), art = Median(games.Select(g => g.ArtReadyMs));
         bool met = ratio <= PeakRatioTarget && first <= FirstFrameTargetMs && art <= ArtReadyTargetMs;
         Console.WriteLine($"median of {runs}: peak RSS empty {Mb((long)empty):F1} MB, game {Mb((long)game):F1} MB, ratio {ratio:F2} (target {PeakRatioTarget}); " +
-                          $"first frame {first:F0} ms (target {FirstFrameTargetMs}); all art {art:F0} ms (target {ArtReadyTargetMs}): {(met ? "met" : "MISSED")}");
+                          $"first frame {first:F0} ms (target {FirstFrameTargetMs}); first scene's art {art:F0} ms (target {ArtReadyTargetMs}): {(met ? "met" : "MISSED")}");
         return met ? 0 : 1;
     }
 

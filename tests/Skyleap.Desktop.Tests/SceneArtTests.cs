@@ -126,9 +126,10 @@ public class ArtStreamTests
         using var stream = new ArtStream(pieces, workerCount: 2);
         stream.Request("a");
         stream.Request("a");
-        WaitUntil(() => stream.Settled);
+        MipChain? a = null;
+        WaitUntil(() => (a = stream.TakeIfDrawn("a")) != null);
+        using (a) Assert.Equal((8, 8), (a!.Width, a.Height));
         Assert.Equal(1, drawnA);
-        using (var a = stream.TakeIfDrawn("a")) Assert.Equal((8, 8), (a!.Width, a.Height));
         Assert.Null(stream.TakeIfDrawn("a"));
 
         // not asked for: the taker draws it itself
@@ -199,7 +200,8 @@ public class ArtStreamTests
     private static void WaitUntil(Func<bool> done)
     {
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < until) Thread.Sleep(5);
-        Assert.True(done(), "timed out");
+        bool met;
+        while (!(met = done()) && DateTime.UtcNow < until) Thread.Sleep(5);
+        Assert.True(met, "timed out");
     }
 }

@@ -11,8 +11,7 @@ public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> D
     public Raster Render()
     {
         var r = new Raster(Width, Height, Scale);
-        Draw(r);
-        r.Canvas.Flush();
+        DrawOn(r);
         return r;
     }
 
@@ -23,9 +22,14 @@ public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> D
         return new MipChain(pw, ph, Mipmaps, pixels =>
         {
             using var r = new Raster(Width, Height, Scale, pixels);
-            Draw(r);
-            r.Canvas.Flush();
+            DrawOn(r);
         });
+    }
+
+    private void DrawOn(Raster r)
+    {
+        Draw(r);
+        r.Canvas.Flush();
     }
 }
 

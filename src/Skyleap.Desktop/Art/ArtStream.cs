@@ -24,7 +24,6 @@ public sealed class ArtStream : IDisposable
     private readonly object gate = new();
     private Exception? failure;
     private bool stopping;
-    private int outstanding;
 
     public ArtStream(IReadOnlyList<ArtPiece> pieces, int workerCount = 0)
     {
@@ -41,19 +40,8 @@ public sealed class ArtStream : IDisposable
         }
     }
 
-    public IReadOnlyList<ArtPiece> Pieces => pieces;
-
     /// <summary>True when the catalogue has a picture for the id.</summary>
     public bool Knows(string id) => index.ContainsKey(id);
-
-    /// <summary>True once every picture asked for has been drawn, taken or not.</summary>
-    public bool Settled
-    {
-        get
-        {
-            lock (gate) return outstanding == 0;
-        }
-    }
 
     /// <summary>Asks a worker to draw the id's picture, unless it is drawn, being drawn or unknown.</summary>
     public void Request(string id)
@@ -63,7 +51,6 @@ public sealed class ArtStream : IDisposable
         {
             if (state[i] != Idle || results[i] != null) return;
             state[i] = Queued;
-            outstanding++;
             queue.Enqueue(i);
             Monitor.Pulse(gate);
         }
@@ -101,11 +88,7 @@ public sealed class ArtStream : IDisposable
             Rethrow();
             // a queued one is drawn here; the worker that reaches it later skips it
             drawHere = state[i] is Idle or Queued;
-            if (drawHere)
-            {
-                if (state[i] == Idle) outstanding++;
-                state[i] = Drawing;
-            }
+            if (drawHere) state[i] = Drawing;
         }
         if (drawHere) Render(i);
         lock (gate)
@@ -166,7 +149,6 @@ public sealed class ArtStream : IDisposable
             if (stopping) chain?.Dispose();
             else results[i] = chain;
             state[i] = Drawn;
-            outstanding--;
             Monitor.PulseAll(gate);
         }
     }

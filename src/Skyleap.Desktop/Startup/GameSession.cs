@@ -75,8 +75,7 @@ public sealed class GameSession : IDisposable
         var host = new GameHost(options.Seed, settings, log) { RethrowComponentErrors = false };
         if (store?.PlayerNotice != null) host.AddPlayerNotice(store.PlayerNotice);
         RegisterServices(options, host, isolated: scratch || options.RecordFile != null, store);
-        GameScenes.Register(host);
-        if (options.Gallery) Debug.GalleryScene.Register(host);
+        RegisterScenes(host, options.Gallery);
         exitCode = 0;
         return new GameSession(log, logFile, store, folder, host, StartSceneOf(options));
     }
@@ -107,6 +106,13 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The scene the run starts in.</summary>
     public string StartSceneName { get; }
+
+    /// <summary>The game's scenes on the host, and the debug gallery when asked for.</summary>
+    public static void RegisterScenes(GameHost host, bool gallery)
+    {
+        GameScenes.Register(host);
+        if (gallery) Debug.GalleryScene.Register(host);
+    }
 
     /// <summary>The scene a run with these options opens on.</summary>
     public static string StartSceneOf(GameOptions options) => options.Gallery ? Debug.GalleryScene.Name : options.Scene ?? GameScenes.StartScene;

@@ -25,8 +25,7 @@ public static class FirstPictures
         try
         {
             using var scratch = new GameHost(seed, new MemorySettingsStore());
-            GameScenes.Register(scratch);
-            if (sceneName == Debug.GalleryScene.Name) Debug.GalleryScene.Register(scratch);
+            Startup.GameSession.RegisterScenes(scratch, gallery: sceneName == Debug.GalleryScene.Name);
             if (!scratch.HasSceneNamed(sceneName) || !scratch.LoadSceneImmediately(sceneName)) return [];
             using var art = new SceneArt();
             return art.SpriteIdsOf(scratch.ActiveScene);
