@@ -24,8 +24,11 @@ public static class Program
         if (options.ArtSheet != null) return Art.ArtSheet.Write(options.ArtSheet, stderr);
         if (options.Events) return PrintEvents(options, stdout, stderr);
 
-        // Raylib dies with a segfault when there is no display; say so before touching it.
-        if (!options.Headless && !WindowMode.HasDisplay())
+        // Raylib dies with a segfault when there is no display; say so before touching it. The
+        // probe's connection stays open for the run, so that a server with no other client does
+        // not reset under the window as it opens.
+        using var display = options.Headless ? null : DisplayProbe.Hold();
+        if (!options.Headless && display == null)
         {
             stderr.WriteLine("No display found: set DISPLAY or use --headless.");
             return CommandLine.UsageError;
