@@ -214,6 +214,7 @@ public sealed class Scene
             Physics.Remove(obj);
             obj.Exists = false;
         }
+        Physics.DropRemoved();
         foreach (var obj in marked) obj.Transform.DetachAll();
         objects.RemoveAll(static o => !o.Exists);
         components.RemoveAll(static c => !c.Object.Exists);

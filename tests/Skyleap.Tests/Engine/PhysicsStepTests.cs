@@ -132,6 +132,47 @@ public class PhysicsStepTests
 
         Assert.InRange(ball.Transform.Position.X, 2.8f, 3.2f);
     }
+
+    [Fact]
+    public void Bodies_destroyed_together_leave_the_world_and_the_rest_fall_on()
+    {
+        // the way a ground slot goes, in one frame's tick: half of many bodies destroyed, and new
+        // ones made, some of them destroyed before any step built them
+        var balls = new List<SceneObject>();
+        var unborn = new List<SceneObject>();
+        bool done = false;
+        var host = TestHost.Make(s =>
+        {
+            for (int i = 0; i < 12; i++) balls.Add(s.Ball("ball" + i, new Vector2(i * 2f, 10f)));
+            s.CreateObject("slot").AddComponent(new Hook
+            {
+                OnUpdated = h =>
+                {
+                    if (done || h.Object.Scene.Physics.StepCount < 2) return;
+                    done = true;
+                    for (int i = 0; i < balls.Count; i += 2) h.Object.Scene.Destroy(balls[i]);
+                    for (int i = 0; i < 4; i++) unborn.Add(h.Object.Scene.Ball("late" + i, new Vector2(i * 2f, 20f)));
+                    foreach (var o in unborn) h.Object.Scene.Destroy(o);
+                    balls.Add(h.Object.Scene.Ball("kept-late", new Vector2(30f, 10f)));
+                },
+            });
+        });
+        host.Run(5);
+        Assert.True(done);
+
+        var gone = balls.Where((_, i) => i % 2 == 0 && i < 12).Concat(unborn).ToList();
+        var kept = balls.Except(gone).ToList();
+        Assert.All(gone, o => Assert.Null(o.GetComponent<Rigidbody2D>()!.Body));
+        host.RunSeconds(1f);
+        Assert.All(gone, o => Assert.Null(o.GetComponent<Rigidbody2D>()!.Body));
+        Assert.Equal(7, kept.Count);
+        Assert.Equal(7, host.ActiveScene.Physics.BodyCount);
+        Assert.All(kept, o =>
+        {
+            Assert.NotNull(o.GetComponent<Rigidbody2D>()!.Body);
+            Assert.True(o.Transform.Position.Y < 7f, $"{o.Name} at {o.Transform.Position.Y}");
+        });
+    }
 }
 
 public class BulletTests

@@ -12,6 +12,9 @@ internal sealed class BodyEntry(SceneObject obj, Body body, Rigidbody2D? rb)
     public List<Collider2D> Colliders { get; } = new();
     public Vector2 Scale { get; set; }
 
+    /// <summary>Set when its object was destroyed; the entry leaves the world's list at the end of that frame.</summary>
+    public bool Removed { get; set; }
+
     /// <summary>Half the body's thinnest shape: a step shorter than this cannot carry it through anything.</summary>
     public float ThinnestHalf { get; set; }
     public Vector2 LastPosition { get; private set; }

@@ -20,7 +20,11 @@ public sealed class PhysicsWorld
     private readonly World world;
     private readonly Dictionary<SceneObject, BodyEntry> entries = new();
     private readonly List<BodyEntry> entryList = new();
+    // in the order marked, which is the order bodies are built in; the set answers "already
+    // marked?" without a walk of the list, which a slot of new objects made quadratic
     private readonly List<SceneObject> dirty = new();
+    private readonly HashSet<SceneObject> dirtySet = new();
+    private int removedEntries;
     private readonly ContactLedger contacts;
     private float accumulator;
 
@@ -43,6 +47,9 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Bodies the steps move and write back: one per live object with physics parts.</summary>
+    public int BodyCount => entryList.Count;
+
     /// <summary>Steps taken since the scene began.</summary>
     public long StepCount { get; private set; }
 
@@ -54,7 +61,7 @@ public sealed class PhysicsWorld
 
     internal void MarkDirty(SceneObject obj)
     {
-        if (!dirty.Contains(obj)) dirty.Add(obj);
+        if (dirtySet.Add(obj)) dirty.Add(obj);
     }
 
     /// <summary>Adds this frame's game time and runs the fixed steps it holds.</summary>
@@ -105,6 +112,7 @@ public sealed class PhysicsWorld
             entryList.Add(entry);
         }
         dirty.Clear();
+        dirtySet.Clear();
     }
 
     private void SyncIn(float seconds)
@@ -170,14 +178,28 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Takes a destroyed object's body out of the world. Its place in the step's list is freed by
+    /// <see cref="DropRemoved"/>, once for all the objects a frame destroys: a slot of the ground
+    /// destroys a few hundred, and taking each out of the list alone walked it each time. A marked
+    /// object that is gone is passed over when bodies are built.
+    /// </summary>
     internal void Remove(SceneObject obj)
     {
-        dirty.Remove(obj);
         if (!entries.TryGetValue(obj, out var e)) return;
         entries.Remove(obj);
-        entryList.Remove(e);
+        e.Removed = true;
+        removedEntries++;
         world.Remove(e.Body);
         if (e.Rigidbody != null) e.Rigidbody.Body = null;
+    }
+
+    /// <summary>Drops the removed bodies' entries; the others keep their order.</summary>
+    internal void DropRemoved()
+    {
+        if (removedEntries == 0) return;
+        entryList.RemoveAll(static e => e.Removed);
+        removedEntries = 0;
     }
 
     internal void Dispose()
@@ -186,5 +208,7 @@ public sealed class PhysicsWorld
         world.ContactManager.EndContact = null;
         entries.Clear();
         entryList.Clear();
+        dirty.Clear();
+        dirtySet.Clear();
     }
 }
