@@ -147,7 +147,9 @@ public static class MainMenuScene
     {
         var dim = Cover(scene, ui, name, Palette.Dim, blocks: true);
         var card = Card(scene, dim.Object, name + "Card", size);
-        card.Color = Palette.CardFill.WithAlpha(0.97f);
+        // opaque: modals stack (the name over the first start's control choice, a message over
+        // the shop), and the one below must not show through the one on top
+        card.Color = Palette.CardFill.WithAlpha(1f);
         dim.Object.SetActive(false);
         return (dim, card);
     }

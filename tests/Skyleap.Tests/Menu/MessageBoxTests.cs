@@ -40,4 +40,16 @@ public class MessageBoxTests
         Assert.False(m.Host.QuitRequested);
         Assert.True(m.Box.IsOpen);
     }
+
+    [Theory]
+    [InlineData("PanelShopCard")]
+    [InlineData("PanelNameCard")]
+    [InlineData("PanelLeaderboardCard")]
+    [InlineData(MenuNames.MessageBox + "Card")]
+    public void A_modal_card_is_opaque_so_the_one_under_it_does_not_show_through(string card)
+    {
+        // the name dialog opens over the first start's control choice, a message over the shop
+        using var m = new MenuFixture();
+        Assert.Equal(1f, m.Widget<Panel>(card).Color.A);
+    }
 }
