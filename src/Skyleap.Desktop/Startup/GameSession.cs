@@ -84,7 +84,7 @@ public sealed class GameSession : IDisposable
     {
         bool advertsOn = MyPreferences.AdvertsOn(host.Settings);
         ServicesSetup.Register(host, isolated ? null : store?.Connection, advertsOn,
-            () => HouseCards.ForPlayer(host.Settings, host.Clock.FrameCount / 600));
+            () => HouseCards.ForPlayer(host.Settings, host.Clock.FrameCount / 600, host.HasScene ? host.ActiveScene.Name : null));
         if (options.NoAds) host.Services.Get<HouseAdverts>()!.SwitchedOffForSession = true;
         host.Services.Set(new StatusLines { Shown = options.Debug });
         // nobody types at a recording's or a replay's dialog: both sign in the same way, without one

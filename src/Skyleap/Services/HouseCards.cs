@@ -28,6 +28,13 @@ public static class HouseCards
         return list;
     }
 
+    private static int? MapOfScene(string? scene)
+    {
+        for (int i = 0; i < MapCards.Playable; i++)
+            if (MapCards.All[i].SceneName == scene) return i;
+        return null;
+    }
+
     /// <summary>The shop's pictures of its items, in the shop's order.</summary>
     private static readonly string[] UpgradePictures =
         [SpriteIds.TabletGreen, SpriteIds.TabletRed, SpriteIds.StarBlueIcon, SpriteIds.ShieldFire, SpriteIds.ShieldIce];
@@ -41,10 +48,15 @@ public static class HouseCards
         "Shields come from the shop: one touch of fire or ice is forgiven.",
     });
 
-    /// <summary>The cards for the player in <paramref name="store"/> now: their map, the cheapest upgrade they can afford, a tip by turn.</summary>
-    public static IReadOnlyList<HouseCard> ForPlayer(ISettingsStore store, long turn)
+    /// <summary>
+    /// The cards for the player in <paramref name="store"/> now: their map, the cheapest upgrade
+    /// they can afford, a tip by turn. A map scene in play (<paramref name="sceneInPlay"/>) is their
+    /// map even when the menu's choice says otherwise (a run started from the command line), so
+    /// the card never asks them to try the map they are on.
+    /// </summary>
+    public static IReadOnlyList<HouseCard> ForPlayer(ISettingsStore store, long turn, string? sceneInPlay = null)
     {
-        int map = Math.Clamp(store.GetInt(MyPreferences.KeyMap, 0), 0, 1);
+        int map = MapOfScene(sceneInPlay) ?? Math.Clamp(store.GetInt(MyPreferences.KeyMap, 0), 0, 1);
         long money = Math.Max(0, store.GetInt(MyPreferences.KeyMoney, 0));
         string? name = null;
         string picture = SpriteIds.IconShop;

@@ -136,4 +136,15 @@ public class HouseCardSourceTests
         Assert.Equal(upgrade, card == null ? null : card.Text[..card.Text.IndexOf(" is yours", StringComparison.Ordinal)]);
         Assert.Contains(cards, c => c.Kind == HouseCardKind.Tip && c.Text == HouseCards.Tips[1]);
     }
+
+    [Theory]
+    [InlineData(0, "Snow", "Forest")]   // a snow run started with the forest chosen in the menu
+    [InlineData(1, "Forest", "Snow")]
+    [InlineData(1, "MainMenu", "Forest")] // off a map, the menu's choice counts
+    public void The_map_card_never_offers_the_map_in_play(int storedMap, string scene, string offered)
+    {
+        var store = new Skyleap.Engine.Storage.MemorySettingsStore();
+        store.SetInt(Skyleap.Menu.MyPreferences.KeyMap, storedMap);
+        Assert.Contains(offered, HouseCards.ForPlayer(store, turn: 0, sceneInPlay: scene)[0].Title);
+    }
 }
