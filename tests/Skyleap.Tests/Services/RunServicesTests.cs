@@ -44,6 +44,22 @@ public class RunServicesTests
     }
 
     [Fact]
+    public void The_end_card_sits_below_the_banner_and_inside_the_canvas()
+    {
+        using var run = new RunServicesFixture();
+        run.Frames(RunServicesFixture.LoadFrames + 2);
+        run.EndRun(120);
+        run.Frames(1);
+        Assert.True(run.BannerDrawn);
+        var scene = run.Host.ActiveScene;
+        var banner = scene.Find("PanelBanner")!.GetComponent<Skyleap.Engine.Ui.Panel>()!.Rect;
+        var card = scene.Find("EndCard")!.GetComponent<Skyleap.Engine.Ui.Panel>()!.Rect;
+        bool apart = card.Y >= banner.Y + banner.Height || banner.Y >= card.Y + card.Height;
+        Assert.True(apart, $"end card {card} and banner {banner} overlap");
+        Assert.True(card.Y >= 0f && card.Y + card.Height <= Skyleap.Engine.Ui.UiCanvas.Height, $"end card {card} leaves the canvas");
+    }
+
+    [Fact]
     public void Play_again_starts_the_next_run_with_its_own_banner_hidden()
     {
         using var run = new RunServicesFixture();
