@@ -57,7 +57,11 @@ public sealed class LeaderboardPanelScript : Component
         Page = null;
         if (textTitle != null) textTitle.Text = BoardIds.Title(boardId);
         for (int i = 0; i < boardButtons.Count && i < boardIds.Count; i++)
-            boardButtons[i].Color = boardIds[i] == boardId ? Palette.Gold : Palette.Calm;
+        {
+            bool shown = boardIds[i] == boardId;
+            boardButtons[i].Color = shown ? Palette.Gold : Palette.Calm;
+            boardButtons[i].TextColor = shown ? Palette.OnGold : Color4.White;
+        }
         Fill(null);
         SetStatus(LoadingText);
         var client = Host.Services.Get<IGameServicesClient>();

@@ -129,6 +129,7 @@ public static class MainMenuScene
             b.Pivot = new Vector2(0.5f, 1f);
             b.Color = row[i].Colour;
             if (i != 0) continue;
+            b.TextColor = Palette.OnGold;
             var badge = Add<Image>(scene, b.Object, "NotifShop", TopRight, new Vector2(10f, -10f), new Vector2(30f, 30f), new Vector2(1f, 0f));
             badge.SpriteId = SpriteIds.ShopBadge;
             badge.Object.SetActive(false);

@@ -15,6 +15,9 @@ public static class Palette
     public static readonly Color4 TextSoft = new(1f, 0.97f, 0.92f, 0.75f);
     public static readonly Color4 Power = new(0.40f, 0.88f, 0.55f);
     public static readonly Color4 Gold = new(1f, 0.84f, 0.35f);
+
+    /// <summary>Text on a gold button: the light text colour all but vanishes on gold.</summary>
+    public static readonly Color4 OnGold = new(0.24f, 0.16f, 0.10f);
     public static readonly Color4 ForestDusk = new(0.16f, 0.12f, 0.24f);
 
     /// <summary>The light colours of the forest, one per 100 m, cyclic: dusk, warm evening, moonlit, violet.</summary>

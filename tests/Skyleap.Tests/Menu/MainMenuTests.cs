@@ -251,4 +251,26 @@ public class MainMenuTests
         foreach (var name in new[] { ".NET", "Raylib", "raylib", "Aether.Physics2D", "SQLite", "Microsoft.Data.Sqlite", "SkiaSharp", "System.CommandLine", "font" })
             Assert.Contains(name, text);
     }
+
+    [Fact]
+    public void Gold_buttons_carry_dark_text_the_shown_board_tab_included()
+    {
+        // the light text colour all but vanishes on gold
+        using var m = new MenuFixture();
+        m.Menu.leaderboardPanel!.Open(BoardIds.Forest);
+        m.Frames(1);
+        var tabs = m.Menu.leaderboardPanel!.boardButtons;
+        for (int round = 0; round < 2; round++)
+        {
+            var gold = m.Scene.Components.OfType<Button>().Where(b => b.Color == Palette.Gold).ToList();
+            // the shop and the shown board's tab
+            Assert.Equal(2, gold.Count);
+            Assert.Contains(gold, b => b.Object.Name == MenuNames.ButtonShop);
+            Assert.All(gold, b => Assert.Equal(Palette.OnGold, b.TextColor));
+            Assert.All(tabs.Where(b => b.Color != Palette.Gold), b => Assert.Equal(Color4.White, b.TextColor));
+            // the other board
+            tabs.First(b => b.Color != Palette.Gold).Click();
+            m.Frames(1);
+        }
+    }
 }
