@@ -44,6 +44,16 @@ public class BandCutTests
     private static BandDrawer.Band Band(Silhouette shape, Rectangle dest, byte alpha = 255) =>
         new(new Texture2D { Width = shape.Width, Height = shape.Height }, shape, dest, 0f, shape.Width, false, new Color(alpha, alpha, alpha, alpha));
 
+    // a sky a little larger than the canvas all round, as the camera's sky is
+    private static readonly Rectangle SkyRect = new(-80, -36, 1440, 792);
+
+    private static BandDrawer NewFrame()
+    {
+        var drawer = new BandDrawer();
+        drawer.Begin();
+        return drawer;
+    }
+
     // a sky over the whole canvas; in front of it a hill, empty above its middle row and solid below
     private static (Silhouette Sky, Silhouette Hill, Rectangle HillRect) Scene()
     {
@@ -60,10 +70,9 @@ public class BandCutTests
     public void A_band_behind_a_solid_one_stops_where_the_solid_part_starts_and_the_canvas_needs_no_clear()
     {
         var (sky, hill, hillRect) = Scene();
-        var drawer = new BandDrawer();
-        drawer.Begin();
+        var drawer = NewFrame();
         var front = drawer.Cut(Band(hill, hillRect));
-        var back = drawer.Cut(Band(sky, new Rectangle(-80, -36, 1440, 792)));
+        var back = drawer.Cut(Band(sky, SkyRect));
 
         // 22.5 canvas pixels a row: the empty rows end half a texel above row 8, the solid ones
         // start half a texel below it
@@ -83,10 +92,9 @@ public class BandCutTests
     public void A_see_through_band_hides_nothing_and_is_all_blended()
     {
         var (sky, hill, hillRect) = Scene();
-        var drawer = new BandDrawer();
-        drawer.Begin();
+        var drawer = NewFrame();
         var front = drawer.Cut(Band(hill, hillRect, alpha: 200));
-        var back = drawer.Cut(Band(sky, new Rectangle(-80, -36, 1440, 792), alpha: 200));
+        var back = drawer.Cut(Band(sky, SkyRect, alpha: 200));
 
         Assert.DoesNotContain(drawer.StripsOf(front).ToArray(), s => s.Opaque);
         Assert.All(drawer.StripsOf(back).ToArray(), s => Assert.True(!s.Opaque && s.Y0 == 0f && s.Y1 == 720f, s.ToString()));
@@ -97,8 +105,7 @@ public class BandCutTests
     public void A_sky_that_leaves_a_strip_of_the_canvas_uncovered_keeps_the_clear()
     {
         var (sky, _, _) = Scene();
-        var drawer = new BandDrawer();
-        drawer.Begin();
+        var drawer = NewFrame();
         drawer.Cut(Band(sky, new Rectangle(-80, 10, 1440, 792)));
         Assert.False(drawer.CoversCanvas);
     }
@@ -115,17 +122,15 @@ public class BandCutTests
     public void A_narrow_picture_is_cut_inside_its_own_rectangle_and_hides_only_the_columns_it_fills()
     {
         var (sky, _, _) = Scene();
-        var skyRect = new Rectangle(-80, -36, 1440, 792);
         // a tree: a crown over a thin trunk, ten canvas pixels a texel; in front of it the earth,
         // solid and reaching below the canvas, from x 100 to 400
         var tree = Shape(Filled(16, 16, (x, y) => y < 8 ? x is >= 4 and < 12 : x is 7 or 8));
         var treeRect = new Rectangle(300, 200, 160, 160);
         var earth = Shape(Filled(8, 8, (_, _) => true));
-        var drawer = new BandDrawer();
-        drawer.Begin();
+        var drawer = NewFrame();
         drawer.Cut(Band(earth, new Rectangle(100, 600, 300, 150)));
         var treePlan = drawer.Cut(Band(tree, treeRect));
-        var skyPlan = drawer.Cut(Band(sky, skyRect));
+        var skyPlan = drawer.Cut(Band(sky, SkyRect));
 
         var treeStrips = drawer.StripsOf(treePlan).ToArray();
         Assert.NotEmpty(treeStrips);

@@ -86,26 +86,13 @@ public class SceneArtTests
         return art.SpriteIdsOf(host.ActiveScene);
     }
 
-    // every sprite id the scene's objects hold at this moment, shown or about to be
+    // every sprite id the scene's objects hold at this moment, shown or about to be (what
+    // components declare they may show is left out: that is what the test checks)
     private static IEnumerable<string> Shown(Scene scene)
     {
-        foreach (var c in scene.Components)
-        {
-            string id = c switch
-            {
-                SpriteRenderer r => r.SpriteId,
-                ParticleEmitter e => e.SpriteId,
-                Polyline l => l.Texture,
-                Image i => i.SpriteId,
-                Button b => b.IconId,
-                FillBar f => f.IconId,
-                _ => "",
-            };
-            if (id.Length > 0) yield return id;
-            if (c is RichLabel label)
-                foreach (var run in label.Runs)
-                    if (run.Kind == RichRunKind.Sprite) yield return SpriteIds.ForRichSprite(run.SpriteSet, run.SpriteIndex);
-        }
+        var ids = new List<string>();
+        foreach (var c in scene.Components) SceneArt.NamedBy(c, ids);
+        return ids.Where(id => id.Length > 0);
     }
 }
 

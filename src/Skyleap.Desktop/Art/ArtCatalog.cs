@@ -3,8 +3,9 @@ using Skyleap.Scenes;
 namespace Skyleap.Desktop.Art;
 
 /// <summary>
-/// One picture of the catalogue: its sprite id, pixel size and how it is drawn. A piece without <paramref name="Mipmaps"/> is never drawn smaller than its size, and its smaller levels
-/// would only cost memory.
+/// One picture of the catalogue: its sprite id, size in units and how it is drawn. A piece without
+/// <paramref name="Mipmaps"/> is never drawn smaller than its size, and its smaller levels would
+/// only cost memory; <paramref name="Scale"/> is the pixels it is stored at per unit.
 /// </summary>
 public sealed record ArtPiece(string Id, int Width, int Height, Action<Raster> Draw, bool Mipmaps = true, float Scale = 1f)
 {
@@ -112,10 +113,16 @@ public static class ArtCatalog
         MenuArt.AddTo(list);
         for (int i = 0; i < list.Count; i++)
         {
-            if (Scaled.TryGetValue(list[i].Id, out float scale)) list[i] = list[i] with { Scale = scale };
-            if (FullSize.Contains(list[i].Id)) list[i] = list[i] with { Mipmaps = false };
-            else if (Math.Max(list[i].Width, list[i].Height) <= SmallSide) list[i] = list[i] with { Scale = SmallScale };
+            var p = list[i];
+            bool fullSize = FullSize.Contains(p.Id);
+            list[i] = p with { Mipmaps = p.Mipmaps && !fullSize, Scale = ScaleOf(p, fullSize) };
         }
         return list;
     }
+
+    // a scale of its own first, then half size for a small picture that is drawn smaller
+    private static float ScaleOf(ArtPiece p, bool fullSize) =>
+        Scaled.TryGetValue(p.Id, out float scale) ? scale
+        : !fullSize && Math.Max(p.Width, p.Height) <= SmallSide ? SmallScale
+        : p.Scale;
 }

@@ -71,24 +71,30 @@ public sealed class SceneArt : IDisposable
         return (ids.ToArray(), templates.ToArray());
     }
 
+    /// <summary>The sprite ids a component shows as it stands now (empty ones included); what it may switch to later is not read here.</summary>
+    public static void NamedBy(Component c, ICollection<string> into)
+    {
+        switch (c)
+        {
+            case SpriteRenderer r: into.Add(r.SpriteId); break;
+            case ParticleEmitter e: into.Add(e.SpriteId); break;
+            case Polyline l: into.Add(l.Texture); break;
+            case Engine.Ui.Image im: into.Add(im.SpriteId); break;
+            case Engine.Ui.Button b: into.Add(b.IconId); break;
+            case Engine.Ui.FillBar f: into.Add(f.IconId); break;
+            case Engine.Ui.RichLabel label:
+                foreach (var run in label.Runs)
+                    if (run.Kind == Engine.Ui.RichRunKind.Sprite) into.Add(Scenes.SpriteIds.ForRichSprite(run.SpriteSet, run.SpriteIndex));
+                break;
+        }
+    }
+
     private void Collect(IReadOnlyList<Component> components, int from, HashSet<string> ids, List<Template> templates)
     {
         for (int i = from; i < components.Count; i++)
         {
             var c = components[i];
-            switch (c)
-            {
-                case SpriteRenderer r: ids.Add(r.SpriteId); break;
-                case ParticleEmitter e: ids.Add(e.SpriteId); break;
-                case Polyline l: ids.Add(l.Texture); break;
-                case Engine.Ui.Image im: ids.Add(im.SpriteId); break;
-                case Engine.Ui.Button b: ids.Add(b.IconId); break;
-                case Engine.Ui.FillBar f: ids.Add(f.IconId); break;
-                case Engine.Ui.RichLabel label:
-                    foreach (var run in label.Runs)
-                        if (run.Kind == Engine.Ui.RichRunKind.Sprite) ids.Add(Scenes.SpriteIds.ForRichSprite(run.SpriteSet, run.SpriteIndex));
-                    break;
-            }
+            NamedBy(c, ids);
             if (c is ISpriteUser user) ids.UnionWith(user.SpritesUsed);
             foreach (var field in TemplateFields(c.GetType()))
             {

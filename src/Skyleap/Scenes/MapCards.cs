@@ -26,4 +26,12 @@ public static class MapCards
 
     /// <summary>Maps that can be played (the rest are announcements).</summary>
     public const int Playable = 2;
+
+    /// <summary>The map number of a playable map's scene; null for any other scene.</summary>
+    public static int? NumberOf(string? sceneName)
+    {
+        for (int i = 0; i < Playable; i++)
+            if (All[i].SceneName == sceneName) return i;
+        return null;
+    }
 }

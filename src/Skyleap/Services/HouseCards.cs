@@ -28,13 +28,6 @@ public static class HouseCards
         return list;
     }
 
-    private static int? MapOfScene(string? scene)
-    {
-        for (int i = 0; i < MapCards.Playable; i++)
-            if (MapCards.All[i].SceneName == scene) return i;
-        return null;
-    }
-
     /// <summary>The shop's pictures of its items, in the shop's order.</summary>
     private static readonly string[] UpgradePictures =
         [SpriteIds.TabletGreen, SpriteIds.TabletRed, SpriteIds.StarBlueIcon, SpriteIds.ShieldFire, SpriteIds.ShieldIce];
@@ -56,7 +49,7 @@ public static class HouseCards
     /// </summary>
     public static IReadOnlyList<HouseCard> ForPlayer(ISettingsStore store, long turn, string? sceneInPlay = null)
     {
-        int map = MapOfScene(sceneInPlay) ?? Math.Clamp(store.GetInt(MyPreferences.KeyMap, 0), 0, 1);
+        int map = MapCards.NumberOf(sceneInPlay) ?? Math.Clamp(store.GetInt(MyPreferences.KeyMap, 0), 0, 1);
         long money = Math.Max(0, store.GetInt(MyPreferences.KeyMoney, 0));
         string? name = null;
         string picture = SpriteIds.IconShop;
