@@ -60,6 +60,8 @@ for (int done = 0; done < frames; done += Block)
         Blit();
         empty.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
+    // the empty frames cleared the canvas under the game's backdrop
+    graphics.Damage.Invalidate();
     for (int i = 0; i < Block; i++)
     {
         long start = Stopwatch.GetTimestamp();

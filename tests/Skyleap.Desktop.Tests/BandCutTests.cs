@@ -149,4 +149,42 @@ public class BandCutTests
         Assert.Equal(720f, BottomAt(390f));
         Assert.Equal(720f, BottomAt(1000f));
     }
+
+    [Fact]
+    public void A_still_backdrop_is_cut_to_what_was_drawn_over_it_and_only_where_it_shows()
+    {
+        var (sky, hill, hillRect) = Scene();
+        var damage = new CanvasDamage();
+        damage.NextFrame();
+        // last frame: a label at the top left, a sprite across columns 5 and 6, and the hill
+        damage.Note(28, 18, 100, 60);
+        damage.Note(330, 200, 400, 260);
+        damage.Note(0, 526, 1280, 720);
+        damage.NextFrame();
+
+        var drawer = NewFrame();
+        drawer.Cut(Band(hill, hillRect));
+        var skyBand = Band(sky, SkyRect);
+        Assert.True(BandDrawer.IsBackdrop(skyBand));
+        var strips = drawer.StripsOf(drawer.Cut(skyBand, damage)).ToArray();
+
+        Assert.All(strips, s => Assert.True(s.Opaque && s.Y1 <= 554f, s.ToString()));
+        // the label's rows in its two columns, the sprite's in its two, the hill's blended rows everywhere
+        Assert.Equal(2, strips.Count(s => s.Y0 == 16f && s.Y1 == 62f));
+        Assert.Equal([(320f, 384f), (384f, 448f)], strips.Where(s => s.Y0 == 198f).Select(s => (s.X0, s.X1)));
+        Assert.Equal(20, strips.Count(s => s.Y0 == 524f && s.Y1 == 554f));
+        Assert.Equal(24, strips.Length);
+        Assert.True(drawer.CoversCanvas);
+    }
+
+    [Fact]
+    public void Only_an_opaque_picture_over_the_whole_canvas_is_a_backdrop()
+    {
+        var (sky, hill, hillRect) = Scene();
+        Assert.True(BandDrawer.IsBackdrop(Band(sky, SkyRect)));
+        Assert.False(BandDrawer.IsBackdrop(Band(sky, SkyRect, alpha: 254)));
+        Assert.False(BandDrawer.IsBackdrop(Band(sky, new Rectangle(-80, 1, 1440, 792))));
+        Assert.False(BandDrawer.IsBackdrop(Band(hill, new Rectangle(-80, -36, 1440, 792))));
+        Assert.False(BandDrawer.IsBackdrop(Band(hill, hillRect)));
+    }
 }

@@ -89,14 +89,16 @@ public static class CommandLine
         var debug = new Option<bool>("--debug") { Description = "Draw the developer status lines." };
         var artSheet = new Option<string?>("--art-sheet") { Hidden = true, HelpName = "FILE" };
         var gallery = new Option<bool>("--gallery") { Hidden = true };
+        // every frame drawn whole, for checking that drawing only what changed looks the same
+        var redrawAll = new Option<bool>("--redraw-all") { Hidden = true };
 
         font.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } f && !File.Exists(f)) r.AddError($"--font: no such file: {f}");
         });
-        foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, careless, gallery, noAds, events, debug })
+        foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, careless, gallery, noAds, events, debug, redrawAll })
             flag.Arity = ArgumentArity.Zero; // "--mute yes" is a mistake, not a value to parse
-        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, runs, report, screenshot, uncapped, bot, careless, record, replay, noAds, events, debug, artSheet, gallery })
+        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, runs, report, screenshot, uncapped, bot, careless, record, replay, noAds, events, debug, artSheet, gallery, redrawAll })
             root.Add(o);
 
         var parsed = root.Parse(args, Parsing);
@@ -182,6 +184,7 @@ public static class CommandLine
             ReplayFile = parsed.GetValue(replay),
             ArtSheet = parsed.GetValue(artSheet),
             Gallery = parsed.GetValue(gallery),
+            RedrawAll = parsed.GetValue(redrawAll),
             NoAds = parsed.GetValue(noAds),
             Events = parsed.GetValue(events),
             Debug = parsed.GetValue(debug),

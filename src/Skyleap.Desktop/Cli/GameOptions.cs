@@ -46,6 +46,9 @@ public sealed record GameOptions
     /// <summary>No frame cap: for measuring frame times.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Every frame drawn in full, the backdrop included (a check of the renderer).</summary>
+    public bool RedrawAll { get; init; }
+
     /// <summary>--bot: the autoplayer supplies the input instead of the mouse.</summary>
     public bool Bot { get; init; }
 

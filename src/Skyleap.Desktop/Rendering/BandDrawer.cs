@@ -10,7 +10,8 @@ namespace Skyleap.Desktop.Rendering;
 /// to its silhouette: the empty rows above its ridge are left out, its solid rows go
 /// without blending, and what the solid part of a band in front hides is not drawn at all. Bands
 /// are cut front to back and drawn back to front; when they cover the whole canvas, it needs no
-/// clear either.
+/// clear either. A backdrop that stood still since the last frame is cut down further, to where
+/// something was drawn over it then (see <see cref="CanvasDamage"/>).
 /// </summary>
 public sealed class BandDrawer
 {
@@ -61,10 +62,27 @@ public sealed class BandDrawer
     }
 
     /// <summary>
-    /// Cuts the band into strips, leaving out what the bands cut before it (the ones in front of
-    /// it) hide, then marks what its own solid rows hide from the ones behind.
+    /// True for a band that fills the whole canvas with opaque pixels: drawn first, it leaves
+    /// nothing of what was on the canvas before showing.
     /// </summary>
-    public Plan Cut(in Band band)
+    public static bool IsBackdrop(in Band band)
+    {
+        var d = band.Dest;
+        if (band.Tint.A != 255 || d.X > 0f || d.Y > 0f || d.X + d.Width < UiCanvas.Width || d.Y + d.Height < UiCanvas.Height) return false;
+        float texelsAcross = band.USpan / d.Width;
+        int first = (int)MathF.Floor(band.U0 + (0f - d.X) * texelsAcross - Reach);
+        int last = (int)MathF.Floor(band.U0 + (UiCanvas.Width - d.X) * texelsAcross + Reach);
+        var (top, bottom, solid) = band.Shape.Rows(first, last, band.Repeats);
+        return top == 0 && bottom == band.Shape.Height && solid == 0;
+    }
+
+    /// <summary>
+    /// Cuts the band into strips, leaving out what the bands cut before it (the ones in front of
+    /// it) hide, then marks what its own solid rows hide from the ones behind. Given last frame's
+    /// <paramref name="drawnOver"/>, only the rows drawn over then are cut: for a backdrop that is
+    /// still on the canvas everywhere else.
+    /// </summary>
+    public Plan Cut(in Band band, CanvasDamage? drawnOver = null)
     {
         var d = band.Dest;
         var shape = band.Shape;
@@ -92,8 +110,21 @@ public sealed class BandDrawer
                 ySolid = rowSolid == 0 ? d.Y : MathF.Ceiling(d.Y + (rowSolid + Reach) / rowsDown);
             float visibleEnd = MathF.Min(yEnd, hiddenFrom[k]);
             float split = Math.Clamp(ySolid, yTop, MathF.Max(yTop, visibleEnd));
-            if (split > yTop) Add(x0, x1, yTop, split, false);
-            if (visibleEnd > split) Add(x0, x1, split, visibleEnd, band.Tint.A == 255);
+            bool opaque = band.Tint.A == 255;
+            if (drawnOver == null)
+            {
+                if (split > yTop) Add(x0, x1, yTop, split, false);
+                if (visibleEnd > split) Add(x0, x1, split, visibleEnd, opaque);
+            }
+            else
+            {
+                int n = drawnOver.SpansBefore(k, out var tops, out var bottoms);
+                for (int j = 0; j < n; j++)
+                {
+                    AddWithin(x0, x1, yTop, split, tops[j], bottoms[j], false);
+                    AddWithin(x0, x1, split, visibleEnd, tops[j], bottoms[j], opaque);
+                }
+            }
 
             bool wholeColumn = x0 <= k * ColumnWidth && x1 >= MathF.Min((k + 1) * ColumnWidth, UiCanvas.Width);
             if (hides && wholeColumn && rowSolid < shape.Height) hiddenFrom[k] = MathF.Min(hiddenFrom[k], ySolid);
@@ -149,6 +180,12 @@ public sealed class BandDrawer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void AddWithin(float x0, float x1, float y0, float y1, float top, float bottom, bool opaque)
+    {
+        float a = MathF.Max(y0, top), b = MathF.Min(y1, bottom);
+        if (b > a) Add(x0, x1, a, b, opaque);
     }
 
     private void Add(float x0, float x1, float y0, float y1, bool opaque)

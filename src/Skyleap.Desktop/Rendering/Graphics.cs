@@ -17,14 +17,18 @@ public sealed class Graphics : IDisposable
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
         Sprites = new SpriteBank(log, pictures);
-        Shapes = new ShapeDrawer();
+        Damage = new CanvasDamage();
+        Shapes = new ShapeDrawer(Damage);
         (regular, bold) = fonts.Finish(log);
-        Text = new TextDrawer(regular, bold, Sprites);
-        Scene = new SceneRenderer(new WorldRenderer(Sprites, Shapes), new UiRenderer(Sprites, Shapes, Text));
+        Text = new TextDrawer(regular, bold, Sprites, Damage);
+        Scene = new SceneRenderer(new WorldRenderer(Sprites, Shapes, Damage), new UiRenderer(Sprites, Shapes, Text, Damage));
         log.Info($"graphics: fonts uploaded in {started.ElapsedMilliseconds} ms");
     }
 
     public SpriteBank Sprites { get; }
+
+    /// <summary>Where the canvas was drawn on; whoever draws on the canvas by other means calls <see cref="CanvasDamage.Invalidate"/>.</summary>
+    public CanvasDamage Damage { get; }
 
     public ShapeDrawer Shapes { get; }
 

@@ -10,6 +10,7 @@ namespace Skyleap.Desktop.Rendering;
 /// (mipmaps keep the edge about one pixel soft at any radius); borders use a ring texture made at
 /// the exact radius and width; lines are quads with a one-pixel feather in the vertex colours, so
 /// every segment keeps its own alpha and nothing is blended twice. Colours are premultiplied.
+/// Everything drawn is reported to the canvas's damage.
 /// </summary>
 public sealed class ShapeDrawer : IDisposable
 {
@@ -20,8 +21,11 @@ public sealed class ShapeDrawer : IDisposable
     private readonly Texture2D disc;
     private readonly Dictionary<(int, int), (Texture2D Texture, int Size)> rings = new();
 
-    public ShapeDrawer()
+    private readonly CanvasDamage damage;
+
+    public ShapeDrawer(CanvasDamage damage)
     {
+        this.damage = damage;
         var r = new Raster(DiscSize, DiscSize);
         r.Fill(Shape.Circle(DiscSize / 2f, DiscSize / 2f, DiscRadius), Color4.White, 1.5f);
         disc = TextureUpload.FromRaster(r);
@@ -30,7 +34,11 @@ public sealed class ShapeDrawer : IDisposable
     /// <summary>The smooth white disc, also used for round dots.</summary>
     public Texture2D Disc => disc;
 
-    public void FillRect(Rectangle rect, Color color) => Raylib.DrawRectangleRec(rect, color);
+    public void FillRect(Rectangle rect, Color color)
+    {
+        damage.Note(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height);
+        Raylib.DrawRectangleRec(rect, color);
+    }
 
     public void FillRoundedRect(Rectangle rect, float radius, Color color)
     {
@@ -65,6 +73,7 @@ public sealed class ShapeDrawer : IDisposable
     public void Dot(Vector2 centre, float radius, Color color)
     {
         float full = radius * DiscSize / DiscRadius / 2f;
+        damage.Note(centre.X - full, centre.Y - full, centre.X + full, centre.Y + full);
         Raylib.DrawTexturePro(disc, new Rectangle(0, 0, DiscSize, DiscSize),
             new Rectangle(centre.X - full, centre.Y - full, 2 * full, 2 * full), Vector2.Zero, 0f, color);
     }
@@ -84,6 +93,9 @@ public sealed class ShapeDrawer : IDisposable
         float outer = half + Feather;
         // thin lines fade rather than shrink below a pixel
         var core = width < 1f ? Scale(color, width) : color;
+        // round caps reach the half width beyond the ends
+        var along = dir * (capStart || capEnd ? outer : 0f);
+        damage.Note(a - along + n * outer, a - along - n * outer, b + along + n * outer, b + along - n * outer);
 
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
@@ -104,6 +116,7 @@ public sealed class ShapeDrawer : IDisposable
         float half = MathF.Max(width / 2f - Feather / 2f, 0.25f);
         float outer = half + Feather;
         var core = width < 1f ? Scale(color, width) : color;
+        damage.Note(a + na * outer, a - na * outer, b + nb * outer, b - nb * outer);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Band(a, b, na, nb, half, outer, core);
@@ -146,6 +159,7 @@ public sealed class ShapeDrawer : IDisposable
         var p1 = b + nb * half;
         var p2 = b - nb * half;
         var p3 = a - na * half;
+        damage.Note(p0, p1, p2, p3);
         TexVertex(p0, u0, 0f, ca);
         TexVertex(p1, u1, 0f, cb);
         TexVertex(p2, u1, 1f, cb);
@@ -170,9 +184,11 @@ public sealed class ShapeDrawer : IDisposable
         var n = new Vector2(-outward.Y, outward.X);
         float half = MathF.Max(width / 2f - Feather / 2f, 0.25f);
         var core = width < 1f ? Scale(color, width) : color;
+        float outer = half + Feather;
+        damage.Note(at.X - outer, at.Y - outer, at.X + outer, at.Y + outer);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        Cap(at, outward, n, half, half + Feather, core);
+        Cap(at, outward, n, half, outer, core);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -223,6 +239,7 @@ public sealed class ShapeDrawer : IDisposable
         float x1 = rect.X + radius, y1 = rect.Y + radius;
         float x2 = rect.X + rect.Width - radius, y2 = rect.Y + rect.Height - radius;
         float innerW = x2 - x1, innerH = y2 - y1;
+        damage.Note(x0, y0, x2 + qd, y2 + qd);
         var o = Vector2.Zero;
         // corners
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, q, q), new Rectangle(x0, y0, qd, qd), o, 0, color);

@@ -11,7 +11,7 @@ namespace Skyleap.Desktop.Rendering;
 /// Draws the widgets of the active scene over the world, in creation order (a later widget over an
 /// earlier one), each only while visible, faded by its opacity and its parents'.
 /// </summary>
-public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawer text)
+public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawer text, CanvasDamage damage)
 {
     private static readonly Color4 ShadowColour = new(0.08f, 0.03f, 0.1f, 0.28f);
 
@@ -177,6 +177,7 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
             else h = w / aspect;
             dest = new Rectangle(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
         }
+        damage.Note(dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height);
         Raylib.DrawTexturePro(sprite.Texture, new Rectangle(0, 0, sprite.Width, sprite.Height), dest, Vector2.Zero, 0f,
             Premultiplied.Of(tint, opacity));
     }

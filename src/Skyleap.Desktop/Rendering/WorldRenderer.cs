@@ -9,8 +9,10 @@ namespace Skyleap.Desktop.Rendering;
 /// <summary>
 /// Draws the world: sprites, lines and particles of the active scene, sorted by sorting order and,
 /// within one order, by creation. Only reads the scene; the arrays it sorts in are reused.
+/// Everything it draws is reported to the canvas's damage, and a backdrop that has not moved is
+/// drawn again only where something covered it last frame.
 /// </summary>
-public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
+public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, CanvasDamage damage)
 {
     private readonly struct Item(int order, int index, Component component)
     {
@@ -40,12 +42,19 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
     private Vector2[] runPoints = new Vector2[64];
     private Vector2[] normals = new Vector2[64];
 
+    // the backdrop as last drawn: the same one in the same place may be drawn only where damaged
+    // (plain numbers: comparing raylib's structs would box them)
+    private readonly record struct Backdrop(uint Texture, float X, float Y, float W, float H, float U0, float USpan, int Tint);
+
+    private Backdrop? lastBackdrop;
+
     /// <summary>
     /// Draws the world over a canvas cleared to <paramref name="clear"/>; the clear is left out
     /// when opaque bands (the sky) cover the whole canvas anyway.
     /// </summary>
     public void Draw(Scene scene, in WorldView view, Color4 light, Color clear)
     {
+        damage.NextFrame();
         int count = Gather(scene);
         items.AsSpan(0, count).Sort(ByOrder);
         float alpha = scene.Physics.InterpolationAlpha;
@@ -56,19 +65,38 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
         }
         // front to back, so that each band knows what the ones in front of it hide
         bands.Begin();
+        Backdrop? backdrop = null;
         for (int i = count - 1; i >= 0; i--)
         {
             if (items[i].Component is not SpriteRenderer s) continue;
             if (!Place(s, view, light, alpha, out var p)) continue;
             placed[i] = p;
-            if (AsBand(p, out var band)) plans[i] = bands.Cut(band);
+            if (!AsBand(p, out var band)) continue;
+            // the first thing drawn, opaque over the whole canvas: what it covers is gone
+            if (i == 0 && BandDrawer.IsBackdrop(band))
+            {
+                var d = band.Dest;
+                var t = band.Tint;
+                backdrop = new Backdrop(band.Texture.Id, d.X, d.Y, d.Width, d.Height, band.U0, band.USpan, t.R | t.G << 8 | t.B << 16 | t.A << 24);
+                bool still = backdrop == lastBackdrop && !damage.WholeBefore;
+                plans[i] = bands.Cut(band, still ? damage : null);
+            }
+            else plans[i] = bands.Cut(band);
         }
-        if (!bands.CoversCanvas) Raylib.ClearBackground(clear);
+        lastBackdrop = backdrop;
+        if (!bands.CoversCanvas)
+        {
+            Raylib.ClearBackground(clear);
+            damage.NoteAll();
+        }
         for (int i = 0; i < count; i++)
         {
             if (plans[i].IsBand)
             {
                 bands.Draw(plans[i]);
+                // the backdrop is what the canvas goes back to; what is drawn over it is damage
+                if (i != 0 || backdrop == null)
+                    foreach (var strip in bands.StripsOf(plans[i])) damage.Note(strip.X0, strip.Y0, strip.X1, strip.Y1);
                 continue;
             }
             switch (items[i].Component)
@@ -161,9 +189,12 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
         return true;
     }
 
-    private static void DrawSprite(in Placed p) =>
+    private void DrawSprite(in Placed p)
+    {
+        damage.NoteTurned(p.At, p.W, p.H, p.Degrees);
         Raylib.DrawTexturePro(p.Sprite.Texture, p.Src, new Rectangle(p.At.X, p.At.Y, p.W, p.H), new Vector2(p.W / 2f, p.H / 2f),
             p.Degrees, p.Tint);
+    }
 
     private void DrawParticles(ParticleEmitter e, in WorldView view)
     {
@@ -180,6 +211,7 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes)
             float life = p.Lifetime <= 0f ? 1f : Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
             // quick fade in, long fade out
             float fade = MathF.Min(1f, life * 10f) * (1f - life * life);
+            damage.Note(at.X - size / 2f, at.Y - size / 2f, at.X + size / 2f, at.Y + size / 2f);
             Raylib.DrawTexturePro(sprite.Texture, src, new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size),
                 Vector2.Zero, 0f, Premultiplied.Of(e.Color, fade));
         }

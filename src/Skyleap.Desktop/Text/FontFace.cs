@@ -68,16 +68,12 @@ public sealed unsafe class FontFace : IDisposable
         return adv * size / font.BaseSize;
     }
 
-    /// <summary>Draws one glyph with its line box's top-left at <paramref name="pen"/>.</summary>
-    public void Draw(int glyph, Vector2 pen, float size, Color tint)
+    /// <summary>Draws one glyph with its line box's top-left at <paramref name="pen"/>; returns where it landed (empty for none).</summary>
+    public Rectangle Draw(int glyph, Vector2 pen, float size, Color tint)
     {
-        if (glyph >= font.GlyphCount && Fallback != null)
-        {
-            Fallback.Draw(glyph - font.GlyphCount, pen, size, tint);
-            return;
-        }
+        if (glyph >= font.GlyphCount && Fallback != null) return Fallback.Draw(glyph - font.GlyphCount, pen, size, tint);
         var rec = font.Recs[glyph];
-        if (rec.Width <= 0 || rec.Height <= 0) return;
+        if (rec.Width <= 0 || rec.Height <= 0) return default;
         var info = font.Glyphs[glyph];
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
@@ -85,6 +81,7 @@ public sealed unsafe class FontFace : IDisposable
         var dst = new Rectangle(pen.X + (info.OffsetX - pad) * scale, pen.Y + (info.OffsetY - pad) * scale,
             src.Width * scale, src.Height * scale);
         Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+        return dst;
     }
 
     private int Lookup(int cp)

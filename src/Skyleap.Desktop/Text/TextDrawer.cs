@@ -13,7 +13,7 @@ namespace Skyleap.Desktop.Text;
 /// Layout runs over the game's own strings and runs with reused line storage: drawing text
 /// allocates nothing per frame.
 /// </summary>
-public sealed class TextDrawer(FontFace regular, FontFace bold, SpriteBank sprites)
+public sealed class TextDrawer(FontFace regular, FontFace bold, SpriteBank sprites, CanvasDamage damage)
 {
     /// <summary>Line pitch as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
@@ -116,8 +116,12 @@ public sealed class TextDrawer(FontFace regular, FontFace bold, SpriteBank sprit
                     var sprite = sprites.Get(SpriteIds.ForRichSprite(run.SpriteSet, run.SpriteIndex));
                     float w = size * sprite.Aspect;
                     if (!isShadow)
+                    {
+                        var dest = new Rectangle(x, y + size * 0.02f, w, size);
+                        damage.Note(dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height);
                         Raylib.DrawTexturePro(sprite.Texture, new Rectangle(0, 0, sprite.Width, sprite.Height),
-                            new Rectangle(x, y + size * 0.02f, w, size), Vector2.Zero, 0f, Premultiplied.Of(new Color4(1, 1, 1, color.A), opacity));
+                            dest, Vector2.Zero, 0f, Premultiplied.Of(new Color4(1, 1, 1, color.A), opacity));
+                    }
                     x += w;
                     pos = new Pos(pos.Run, pos.Char + 1);
                     continue;
@@ -126,7 +130,11 @@ public sealed class TextDrawer(FontFace regular, FontFace bold, SpriteBank sprit
                 int cp = CodepointAt(text, pos.Char, out int len);
                 var tint = isShadow ? color : (runs.Color(pos.Run) ?? color).WithAlpha((runs.Color(pos.Run)?.A ?? 1f) * color.A);
                 int glyph = face.GlyphIndex(cp);
-                if (cp != ' ' && cp != '\n') face.Draw(glyph, new Vector2(x, y), size, Premultiplied.Of(tint, opacity));
+                if (cp != ' ' && cp != '\n')
+                {
+                    var at = face.Draw(glyph, new Vector2(x, y), size, Premultiplied.Of(tint, opacity));
+                    damage.Note(at.X, at.Y, at.X + at.Width, at.Y + at.Height);
+                }
                 if (cp != '\n') x += face.Advance(glyph, size);
                 pos = new Pos(pos.Run, pos.Char + len);
             }

@@ -70,6 +70,7 @@ public static class WindowMode
             host.Audio = audio;
             if (!session.StartScene()) return CommandLine.UsageError;
             var graphics = new Graphics(assets.Fonts, log, assets.Pictures);
+            graphics.Damage.RedrawAll = options.RedrawAll;
             var canvas = Raylib.LoadRenderTexture((int)UiCanvas.Width, (int)UiCanvas.Height);
             Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
             WindowRunResult result;
