@@ -15,7 +15,9 @@ using Skyleap.Scenes;
 // The drawn frame against an empty one, uncapped at 1280×720 in one window: (a) clear the canvas
 // target, blit it, swap; (b) a tick of the forest run played by the bot, drawn, blitted, swapped.
 // The two are interleaved in short blocks so that both see the same load on the machine; their
-// ratio is the figure, absolute times drift with whatever else runs.
+// ratio is the figure, absolute times drift with whatever else runs. The same run is played once
+// unmeasured first: this bench compiles every method fully optimised on its first call, and a
+// new hazard's first frame would otherwise stand in the p99 with tens of milliseconds of JIT.
 const int Block = 25;
 const int DefaultFrames = 2400;
 const double MedianTarget = 1.5, P99Target = 2.0;
@@ -39,40 +41,32 @@ var canvas = Raylib.LoadRenderTexture((int)UiCanvas.Width, (int)UiCanvas.Height)
 Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
 var graphics = new Graphics(fonts, log, pictures);
 
-var store = new MemorySettingsStore();
-store.SetInt(MyPreferences.KeyTipsPrefix + TipPages.FirstRunTipName, 1);
-using var host = new GameHost(7, store, log);
-GameScenes.Register(host);
-host.LoadSceneImmediately(GameScenes.Forest);
-var bot = new AutoPlayer(7);
+var clear = new Color(41, 31, 61, 255);
+using (var warm = NewRun(out var warmBot))
+{
+    for (int i = 0; i < frames; i++)
+    {
+        GameFrame(warm, warmBot);
+        if (i % Block == 0) EmptyFrame();
+    }
+}
+using var host = NewRun(out var bot);
+graphics.Damage.Invalidate();
 
 var empty = new FrameTimes();
 var game = new FrameTimes();
-var clear = new Color(41, 31, 61, 255);
 for (int done = 0; done < frames; done += Block)
 {
     for (int i = 0; i < Block; i++)
     {
         long start = Stopwatch.GetTimestamp();
-        Raylib.BeginTextureMode(canvas);
-        Raylib.ClearBackground(clear);
-        Raylib.EndTextureMode();
-        Blit();
+        EmptyFrame();
         empty.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
-    // the empty frames cleared the canvas under the game's backdrop
-    graphics.Damage.Invalidate();
     for (int i = 0; i < Block; i++)
     {
         long start = Stopwatch.GetTimestamp();
-        host.SetInput(bot.Next(host));
-        host.Frame(1f / 60f);
-        Raylib.BeginTextureMode(canvas);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        graphics.Scene.Draw(host.ActiveScene);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Blit();
+        GameFrame(host, bot);
         game.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 }
@@ -86,9 +80,43 @@ double medianRatio = gameMedian / emptyMedian, p99Ratio = gameP99 / emptyP99;
 Console.WriteLine($"{frames} frames each, interleaved in blocks of {Block}");
 Console.WriteLine($"empty frame  median {emptyMedian,7:F2} ms  p99 {emptyP99,7:F2} ms");
 Console.WriteLine($"forest + bot median {gameMedian,7:F2} ms  p99 {gameP99,7:F2} ms  ({(int)host.ActiveScene.FindWithTag("Player")!.Transform.Position.X} m)");
+Console.WriteLine($"tail         p90 {game.Percentile(0.9),7:F2} ms  p95 {game.Percentile(0.95),7:F2} ms  (empty {empty.Percentile(0.9):F2} and {empty.Percentile(0.95):F2} ms)");
 bool met = medianRatio <= MedianTarget && p99Ratio <= P99Target;
 Console.WriteLine($"ratio        median {medianRatio,7:F2}×    p99 {p99Ratio,7:F2}×    (target {MedianTarget}× and {P99Target}×: {(met ? "met" : "MISSED")})");
 return met ? 0 : 1;
+
+GameHost NewRun(out AutoPlayer player)
+{
+    var store = new MemorySettingsStore();
+    store.SetInt(MyPreferences.KeyTipsPrefix + TipPages.FirstRunTipName, 1);
+    var run = new GameHost(7, store, log);
+    GameScenes.Register(run);
+    run.LoadSceneImmediately(GameScenes.Forest);
+    player = new AutoPlayer(7);
+    return run;
+}
+
+void EmptyFrame()
+{
+    Raylib.BeginTextureMode(canvas);
+    Raylib.ClearBackground(clear);
+    Raylib.EndTextureMode();
+    Blit();
+    // the game's backdrop is gone from the canvas
+    graphics.Damage.Invalidate();
+}
+
+void GameFrame(GameHost run, AutoPlayer player)
+{
+    run.SetInput(player.Next(run));
+    run.Frame(1f / 60f);
+    Raylib.BeginTextureMode(canvas);
+    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    graphics.Scene.Draw(run.ActiveScene);
+    Raylib.EndBlendMode();
+    Raylib.EndTextureMode();
+    Blit();
+}
 
 void Blit()
 {

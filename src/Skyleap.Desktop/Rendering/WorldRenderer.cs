@@ -48,6 +48,9 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
 
     private Backdrop? lastBackdrop;
 
+    // a new scene lets its predecessor's textures go, and the GL hands their names out again
+    private Scene? lastScene;
+
     /// <summary>
     /// Draws the world over a canvas cleared to <paramref name="clear"/>; the clear is left out
     /// when opaque bands (the sky) cover the whole canvas anyway.
@@ -78,19 +81,27 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
                 var d = band.Dest;
                 var t = band.Tint;
                 backdrop = new Backdrop(band.Texture.Id, d.X, d.Y, d.Width, d.Height, band.U0, band.USpan, t.R | t.G << 8 | t.B << 16 | t.A << 24);
-                bool still = backdrop == lastBackdrop && !damage.WholeBefore;
+                bool still = backdrop == lastBackdrop && scene == lastScene && !damage.WholeBefore;
                 plans[i] = bands.Cut(band, still ? damage : null);
             }
             else plans[i] = bands.Cut(band);
         }
         lastBackdrop = backdrop;
+        lastScene = scene;
         if (!bands.CoversCanvas)
         {
             Raylib.ClearBackground(clear);
             damage.NoteAll();
         }
+        bool backdropSent = false;
         for (int i = 0; i < count; i++)
         {
+            if (!backdropSent && i > 0 && !plans[i].IsBand)
+            {
+                // the bands behind everything are rasterised while the rest is issued
+                GlFlush.Now();
+                backdropSent = true;
+            }
             if (plans[i].IsBand)
             {
                 bands.Draw(plans[i]);
