@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Skyleap.Engine;
 using Skyleap.Scenes;
 using static Skyleap.Desktop.Art.Paints;
@@ -233,14 +234,9 @@ public static class WorldArt
         r.Fill(Shape.Box(w / 2f, h * 0.64f, w * 0.4f, h * 0.16f, h * 0.16f), Hex("#FFFFFF", 0.3f), 18f);
         // both ends fade to nothing: the banks overlap, stretched five times, and any cut edge
         // would show as a straight seam down the view
-        using var fade = new SkiaSharp.SKPaint
-        {
-            BlendMode = SkiaSharp.SKBlendMode.DstIn,
-            Shader = SkiaSharp.SKShader.CreateLinearGradient(new SkiaSharp.SKPoint(0, 0), new SkiaSharp.SKPoint(w, 0),
-                [SkiaSharp.SKColors.Transparent, SkiaSharp.SKColors.White, SkiaSharp.SKColors.White, SkiaSharp.SKColors.Transparent],
-                [0f, 0.2f, 0.8f, 1f], SkiaSharp.SKShaderTileMode.Clamp),
-        };
-        r.Canvas.DrawRect(new SkiaSharp.SKRect(0, 0, w, h), fade);
-        fade.Shader.Dispose();
+        using var edges = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+            [SKColors.Transparent, SKColors.White, SKColors.White, SKColors.Transparent], [0f, 0.2f, 0.8f, 1f], SKShaderTileMode.Clamp);
+        using var fade = new SKPaint { BlendMode = SKBlendMode.DstIn, Shader = edges };
+        r.Canvas.DrawRect(new SKRect(0, 0, w, h), fade);
     }
 }

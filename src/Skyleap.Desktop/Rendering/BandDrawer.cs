@@ -24,7 +24,8 @@ public sealed class BandDrawer
     /// <summary>A picture with smaller levels drawn at least this fraction of its height may be a band: it is sampled from its full-size level only.</summary>
     public const float MinScale = 0.7f;
 
-    private const int Columns = ((int)UiCanvas.Width + ColumnWidth - 1) / ColumnWidth;
+    /// <summary>How many columns the canvas is cut into.</summary>
+    public const int Columns = ((int)UiCanvas.Width + ColumnWidth - 1) / ColumnWidth;
 
     // bilinear sampling reads half a texel into the next row or column; a little more to be safe
     private const float Reach = 0.6f;
@@ -92,8 +93,9 @@ public sealed class BandDrawer
         if (right <= left || bottom <= top) return new Plan(first, 0, band, true);
 
         float texelsAcross = band.USpan / d.Width, rowsDown = shape.Height / d.Height;
+        bool opaque = band.Tint.A == 255;
         // only what is fully opaque, down to the canvas's bottom edge, hides what is behind it
-        bool hides = band.Tint.A == 255 && d.Y + d.Height >= UiCanvas.Height;
+        bool hides = opaque && d.Y + d.Height >= UiCanvas.Height;
         for (int k = (int)(left / ColumnWidth); k < Columns && k * ColumnWidth < right; k++)
         {
             float x0 = MathF.Max(k * ColumnWidth, left), x1 = MathF.Min((k + 1) * ColumnWidth, right);
@@ -110,7 +112,6 @@ public sealed class BandDrawer
                 ySolid = rowSolid == 0 ? d.Y : MathF.Ceiling(d.Y + (rowSolid + Reach) / rowsDown);
             float visibleEnd = MathF.Min(yEnd, hiddenFrom[k]);
             float split = Math.Clamp(ySolid, yTop, MathF.Max(yTop, visibleEnd));
-            bool opaque = band.Tint.A == 255;
             if (drawnOver == null)
             {
                 if (split > yTop) Add(x0, x1, yTop, split, false);

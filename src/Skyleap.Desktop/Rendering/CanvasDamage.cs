@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Skyleap.Engine.Ui;
 
 namespace Skyleap.Desktop.Rendering;
@@ -12,8 +13,6 @@ namespace Skyleap.Desktop.Rendering;
 /// </summary>
 public sealed class CanvasDamage
 {
-    public const int ColumnWidth = BandDrawer.ColumnWidth;
-
     /// <summary>Spans kept per column; beyond this the two closest are merged into one.</summary>
     public const int MaxSpans = 8;
 
@@ -23,7 +22,7 @@ public sealed class CanvasDamage
     // spans closer than this are one: a strip less is worth more than a few rows drawn twice
     private const float Join = 8f;
 
-    private const int Columns = ((int)UiCanvas.Width + ColumnWidth - 1) / ColumnWidth;
+    private const int ColumnWidth = BandDrawer.ColumnWidth, Columns = BandDrawer.Columns;
 
     private Frame now = new(), before = new();
 
@@ -83,6 +82,8 @@ public sealed class CanvasDamage
         int first = (int)(left / ColumnWidth), last = Math.Min(Columns - 1, (int)MathF.Ceiling(right / ColumnWidth) - 1);
         for (int k = first; k <= last; k++) Add(k, top, bottom);
     }
+
+    public void Note(Rectangle r) => Note(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
 
     /// <summary>The bounding box of a quad or triangle's corners.</summary>
     public void Note(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>

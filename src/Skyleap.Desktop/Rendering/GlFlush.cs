@@ -9,18 +9,15 @@ namespace Skyleap.Desktop.Rendering;
 /// </summary>
 public static unsafe class GlFlush
 {
-    private static delegate* unmanaged<void> flush;
-    private static bool looked;
+    // looked up once; without a libGL there is nothing to flush
+    private static readonly delegate* unmanaged<void> Flush =
+        NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glFlush", out var f)
+            ? (delegate* unmanaged<void>)f
+            : null;
 
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
-        if (!looked)
-        {
-            looked = true;
-            if (NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glFlush", out var f))
-                flush = (delegate* unmanaged<void>)f;
-        }
-        if (flush != null) flush();
+        if (Flush != null) Flush();
     }
 }

@@ -36,7 +36,7 @@ public sealed class ShapeDrawer : IDisposable
 
     public void FillRect(Rectangle rect, Color color)
     {
-        damage.Note(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height);
+        damage.Note(rect);
         Raylib.DrawRectangleRec(rect, color);
     }
 
@@ -73,9 +73,9 @@ public sealed class ShapeDrawer : IDisposable
     public void Dot(Vector2 centre, float radius, Color color)
     {
         float full = radius * DiscSize / DiscRadius / 2f;
-        damage.Note(centre.X - full, centre.Y - full, centre.X + full, centre.Y + full);
-        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, DiscSize, DiscSize),
-            new Rectangle(centre.X - full, centre.Y - full, 2 * full, 2 * full), Vector2.Zero, 0f, color);
+        var dest = new Rectangle(centre.X - full, centre.Y - full, 2 * full, 2 * full);
+        damage.Note(dest);
+        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, DiscSize, DiscSize), dest, Vector2.Zero, 0f, color);
     }
 
     /// <summary>

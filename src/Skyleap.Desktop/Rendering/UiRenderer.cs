@@ -177,7 +177,7 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
             else h = w / aspect;
             dest = new Rectangle(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
         }
-        damage.Note(dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height);
+        damage.Note(dest);
         Raylib.DrawTexturePro(sprite.Texture, new Rectangle(0, 0, sprite.Width, sprite.Height), dest, Vector2.Zero, 0f,
             Premultiplied.Of(tint, opacity));
     }

@@ -76,14 +76,7 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
             placed[i] = p;
             if (!AsBand(p, out var band)) continue;
             // the first thing drawn, opaque over the whole canvas: what it covers is gone
-            if (i == 0 && BandDrawer.IsBackdrop(band))
-            {
-                var d = band.Dest;
-                var t = band.Tint;
-                backdrop = new Backdrop(band.Texture.Id, d.X, d.Y, d.Width, d.Height, band.U0, band.USpan, t.R | t.G << 8 | t.B << 16 | t.A << 24);
-                bool still = backdrop == lastBackdrop && scene == lastScene && !damage.WholeBefore;
-                plans[i] = bands.Cut(band, still ? damage : null);
-            }
+            if (i == 0 && BandDrawer.IsBackdrop(band)) plans[i] = CutBackdrop(band, scene, out backdrop);
             else plans[i] = bands.Cut(band);
         }
         lastBackdrop = backdrop;
@@ -120,6 +113,16 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
         Array.Clear(items, 0, count);
         Array.Clear(plans, 0, count);
         Array.Clear(placed, 0, count);
+    }
+
+    // Still on the canvas since last frame, the backdrop is cut to where it was drawn over then.
+    private BandDrawer.Plan CutBackdrop(in BandDrawer.Band band, Scene scene, out Backdrop? backdrop)
+    {
+        var d = band.Dest;
+        var t = band.Tint;
+        backdrop = new Backdrop(band.Texture.Id, d.X, d.Y, d.Width, d.Height, band.U0, band.USpan, t.R | t.G << 8 | t.B << 16 | t.A << 24);
+        bool still = backdrop == lastBackdrop && scene == lastScene && !damage.WholeBefore;
+        return bands.Cut(band, still ? damage : null);
     }
 
     private int Gather(Scene scene)
@@ -222,9 +225,9 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
             float life = p.Lifetime <= 0f ? 1f : Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
             // quick fade in, long fade out
             float fade = MathF.Min(1f, life * 10f) * (1f - life * life);
-            damage.Note(at.X - size / 2f, at.Y - size / 2f, at.X + size / 2f, at.Y + size / 2f);
-            Raylib.DrawTexturePro(sprite.Texture, src, new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size),
-                Vector2.Zero, 0f, Premultiplied.Of(e.Color, fade));
+            var dest = new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size);
+            damage.Note(dest);
+            Raylib.DrawTexturePro(sprite.Texture, src, dest, Vector2.Zero, 0f, Premultiplied.Of(e.Color, fade));
         }
     }
 

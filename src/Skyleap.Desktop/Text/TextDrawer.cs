@@ -118,7 +118,7 @@ public sealed class TextDrawer(FontFace regular, FontFace bold, SpriteBank sprit
                     if (!isShadow)
                     {
                         var dest = new Rectangle(x, y + size * 0.02f, w, size);
-                        damage.Note(dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height);
+                        damage.Note(dest);
                         Raylib.DrawTexturePro(sprite.Texture, new Rectangle(0, 0, sprite.Width, sprite.Height),
                             dest, Vector2.Zero, 0f, Premultiplied.Of(new Color4(1, 1, 1, color.A), opacity));
                     }
@@ -132,8 +132,7 @@ public sealed class TextDrawer(FontFace regular, FontFace bold, SpriteBank sprit
                 int glyph = face.GlyphIndex(cp);
                 if (cp != ' ' && cp != '\n')
                 {
-                    var at = face.Draw(glyph, new Vector2(x, y), size, Premultiplied.Of(tint, opacity));
-                    damage.Note(at.X, at.Y, at.X + at.Width, at.Y + at.Height);
+                    damage.Note(face.Draw(glyph, new Vector2(x, y), size, Premultiplied.Of(tint, opacity)));
                 }
                 if (cp != '\n') x += face.Advance(glyph, size);
                 pos = new Pos(pos.Run, pos.Char + len);
