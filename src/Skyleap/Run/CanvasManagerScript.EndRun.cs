@@ -42,7 +42,7 @@ public sealed partial class CanvasManagerScript
     /// <summary>The coins this run earned (0 until it ended).</summary>
     public int RunTotal { get; private set; }
 
-    // step 4 of the scene's start: the holder counts the run (the advert cadence reads it)
+    // each run started counts once on the holder that outlives scenes; the advert cadence reads it
     private void CountPlay()
     {
         gameStateScript = FindWithTag(Scenes.Tags.GameState)?.GetComponent<GameStateScript>();

@@ -28,7 +28,7 @@ public sealed class GameStateScript : Component, Services.IPlayCounter
     public override void Start()
     {
         Object.SurvivesSceneLoad = true;
-        // the class-wide "instance" of the design lives per host: the first holder found is it
+        // one holder per host, not per process: the first one found stays, later copies go
         foreach (var o in Scene.Objects)
         {
             if (ReferenceEquals(o, Object) || o.IsMarkedForDestroy) continue;

@@ -52,7 +52,7 @@ internal sealed class Hook : Component
 {
     public Action<Hook>? OnCreated, OnStarted, OnUpdated, OnDestroyed;
     public Action<Hook, bool>? Paused;
-    public Action<Hook, SceneObject>? CollisionEnter, CollisionExit, TriggerEnter, TriggerExit;
+    public Action<Hook, SceneObject>? CollisionExit, TriggerEnter;
 
     /// <summary>A field that a spawner writes right after instantiating.</summary>
     public int Value;
@@ -62,10 +62,8 @@ internal sealed class Hook : Component
     public override void Update() => OnUpdated?.Invoke(this);
     public override void OnDestroy() => OnDestroyed?.Invoke(this);
     public override void OnApplicationPause(bool paused) => Paused?.Invoke(this, paused);
-    public override void OnCollisionEnter(SceneObject other) => CollisionEnter?.Invoke(this, other);
     public override void OnCollisionExit(SceneObject other) => CollisionExit?.Invoke(this, other);
     public override void OnTriggerEnter(SceneObject other) => TriggerEnter?.Invoke(this, other);
-    public override void OnTriggerExit(SceneObject other) => TriggerExit?.Invoke(this, other);
 
     public Routine Run(IEnumerator body) => StartRoutine(body);
 

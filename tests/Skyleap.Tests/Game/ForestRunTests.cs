@@ -18,7 +18,7 @@ public class ForestRunTests
         run.Frames(600);
         Assert.Equal(PlayerScript.State.Landed, run.Player.state);
         Assert.Equal(100f, run.Player.currentPower);
-        Assert.Empty(run.Host.Log.RecentLines.Where(l => l.StartsWith("error")));
+        Assert.DoesNotContain(run.Host.Log.RecentLines, l => l.StartsWith("error"));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class ForestRunTests
             Assert.Same(PlantTemplates.Plant, Assert.Single(ground.enemyList));
             Assert.Equal(-1, ground.enemyType);
         });
-        Assert.Empty(run.Host.Log.RecentLines.Where(l => l.StartsWith("error")));
+        Assert.DoesNotContain(run.Host.Log.RecentLines, l => l.StartsWith("error"));
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public class PlantTests
         Assert.True(plant.IsEnd);
         rig.Host.Frame(Step);
         Assert.False(plant.Pickup.Exists);
-        Assert.Empty(rig.Scene.Objects.Where(o => o.Name == EnemyPowerScript.LineObjectName));
+        Assert.DoesNotContain(rig.Scene.Objects, o => o.Name == EnemyPowerScript.LineObjectName);
 
         var flownFrom = bullet.Transform.Position.X;
         rig.Host.Frame(Step);

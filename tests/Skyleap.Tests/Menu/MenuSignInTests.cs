@@ -200,7 +200,7 @@ public sealed class MenuSignInTests
         m.Tap(m.ButtonOf("ButtonLeaderboard"));
         m.Frames(2);
         Assert.True(m.Menu.leaderboardPanel!.IsOpen);
-        Assert.DoesNotContain("update score", m.Menu.textDebug.Text);
+        Assert.DoesNotContain("update score", m.Menu.textDebug!.Text);
         Assert.Equal(0, c.Games.ReadBoard(BoardIds.Forest).Entries);
     }
 

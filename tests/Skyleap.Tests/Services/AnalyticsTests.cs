@@ -64,14 +64,13 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void A_double_reports_missing_dependencies()
+    public async Task A_double_reports_missing_dependencies()
     {
         using var f = new ServiceFixture();
         using var analytics = new LocalAnalytics(f.Db, f.MainThread, f.Log, check: () => DependencyStatus.UnavailableMissing);
         var got = new TaskCompletionSource<DependencyStatus>();
         analytics.CheckAndFixDependencies(s => got.SetResult(s));
-        Assert.True(got.Task.Wait(TimeSpan.FromSeconds(10)));
-        Assert.Equal(DependencyStatus.UnavailableMissing, got.Task.Result);
+        Assert.Equal(DependencyStatus.UnavailableMissing, await got.Task.WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
