@@ -24,6 +24,10 @@ public sealed partial class LocalAnalytics : IAnalyticsClient, IDisposable
         $"CREATE TABLE {EventsTable} (id INTEGER PRIMARY KEY AUTOINCREMENT, at INTEGER NOT NULL, " +
         "name TEXT NOT NULL, parameter TEXT, value TEXT)";
 
+    // pruning and the order of the latest events go by the row id
+    private static readonly TableLayout Layout =
+        new(EventsTable, CreateSql, ["id", "at", "name", "parameter", "value"], ["id"], RowIdKey: true);
+
     private readonly MainThread mainThread;
     private readonly Log log;
     private readonly Func<DateTimeOffset> clock;
@@ -50,8 +54,7 @@ public sealed partial class LocalAnalytics : IAnalyticsClient, IDisposable
         ownsConnection = connection == null;
         try
         {
-            if (ServiceTables.Ensure(this.connection, EventsTable, CreateSql,
-                    ["id", "at", "name", "parameter", "value"], this.clock().LocalDateTime) is { } kept)
+            if (ServiceTables.Ensure(this.connection, Layout, this.clock().LocalDateTime) is { } kept)
                 log.Error($"analytics: an events table of another layout was kept as {kept}; the log starts empty");
             Ready = true;
         }
