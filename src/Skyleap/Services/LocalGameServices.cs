@@ -207,7 +207,7 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
             // ties go to whoever got there first; rows edited into other types are not scores
             command.CommandText =
                 $"SELECT p.name, s.value FROM {ScoresTable} s JOIN {ProfilesTable} p ON p.id = s.profile " +
-                "WHERE s.board = $board AND typeof(s.value) = 'integer' AND typeof(p.name) = 'text' " +
+                "WHERE s.board = $board AND typeof(s.value) = 'integer' AND usable_name(p.name) " +
                 "ORDER BY s.value DESC, s.at ASC, s.profile ASC LIMIT $top";
             command.Parameters.AddWithValue("$board", boardId);
             command.Parameters.AddWithValue("$top", top);
@@ -216,7 +216,7 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
         }
         var count = long.Parse(ServiceTables.Scalar(connection,
             $"SELECT count(*) FROM {ScoresTable} s JOIN {ProfilesTable} p ON p.id = s.profile " +
-            "WHERE s.board = $board AND typeof(s.value) = 'integer' AND typeof(p.name) = 'text'",
+            "WHERE s.board = $board AND typeof(s.value) = 'integer' AND usable_name(p.name)",
             ("$board", boardId)) ?? "0", CultureInfo.InvariantCulture);
         return new BoardPage(boardId, lines, OwnLine(boardId), (int)Math.Min(count, int.MaxValue));
     }
@@ -227,10 +227,10 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
         using var command = connection.CreateCommand();
         command.CommandText =
             $"SELECT p.name, s.value, (SELECT count(*) FROM {ScoresTable} o JOIN {ProfilesTable} q ON q.id = o.profile " +
-            "  WHERE o.board = s.board AND typeof(o.value) = 'integer' AND typeof(q.name) = 'text' " +
+            "  WHERE o.board = s.board AND typeof(o.value) = 'integer' AND usable_name(q.name) " +
             "  AND (o.value > s.value OR (o.value = s.value AND (o.at < s.at OR (o.at = s.at AND o.profile < s.profile))))) " +
             $"FROM {ScoresTable} s JOIN {ProfilesTable} p ON p.id = s.profile " +
-            "WHERE s.board = $board AND s.profile = $profile AND typeof(s.value) = 'integer' AND typeof(p.name) = 'text'";
+            "WHERE s.board = $board AND s.profile = $profile AND typeof(s.value) = 'integer' AND usable_name(p.name)";
         command.Parameters.AddWithValue("$board", boardId);
         command.Parameters.AddWithValue("$profile", id);
         using var reader = command.ExecuteReader();
@@ -290,7 +290,7 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
         {
             var name = ServiceTables.Scalar(connection,
                 $"SELECT name FROM {ProfilesTable} WHERE id = $id AND typeof(name) = 'text'", ("$id", id));
-            return name != null && PlayerName.IsValid(name) ? name : null;
+            return PlayerName.IsUsable(name) ? name : null;
         }
         catch (SqliteException e)
         {
@@ -346,6 +346,8 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
 
     private void CreateTables(SqliteConnection db)
     {
+        // the boards apply the sign-in's rule for names: a profile edited into another is not shown
+        db.CreateFunction("usable_name", (object? name) => name is string s && PlayerName.IsUsable(s), isDeterministic: true);
         var now = clock().LocalDateTime;
         string? Ensure(TableLayout layout) => ServiceTables.Ensure(db, layout, now);
         var keptProfiles = Ensure(Profiles);
