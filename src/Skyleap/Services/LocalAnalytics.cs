@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Skyleap.Engine;
@@ -192,15 +193,36 @@ public sealed partial class LocalAnalytics : IAnalyticsClient, IDisposable
         for (int i = events.Count - 1; i >= 0; i--)
         {
             var e = events[i];
-            var p = e.Parameter == null ? "" : e.Parameter + "=" + Printable(e.Value ?? "");
+            var p = e.Parameter == null ? "" : Printable(e.Parameter) + "=" + Printable(e.Value ?? "");
             w.WriteLine($"{e.At.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture),-24} {Printable(e.Name),-16} {p}");
         }
         if (events.Count == 0) w.WriteLine("(no events recorded)");
         return w.ToString();
     }
 
-    // values come from the file and may have been edited: nothing in them may move the terminal
-    private static string Printable(string s) => string.Concat(s.Select(c => char.IsControl(c) ? '?' : c));
+    // Everything comes from the file and may have been edited: nothing in it may move the
+    // terminal. Control and format characters (bidi controls among them), line separators and
+    // broken surrogates are written as \uXXXX, a backslash as two, so the line shows what is stored.
+    private static string Printable(string s)
+    {
+        var text = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length;)
+        {
+            if (Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used) != System.Buffers.OperationStatus.Done)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"\\u{(int)s[i]:X4}");
+                i++;
+                continue;
+            }
+            if (rune.Value == '\\') text.Append(@"\\");
+            else if (Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format
+                     or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+                text.Append(rune.IsBmp ? @"\u" : @"\U").Append(rune.Value.ToString(rune.IsBmp ? "X4" : "X8", CultureInfo.InvariantCulture));
+            else text.Append(s, i, used);
+            i += used;
+        }
+        return text.ToString();
+    }
 
     private static string? TextOrNull(SqliteDataReader reader, int i) =>
         reader.IsDBNull(i) ? null : Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture);
