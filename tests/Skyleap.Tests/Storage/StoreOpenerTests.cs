@@ -225,6 +225,21 @@ public sealed class StoreOpenerTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_is_a_pipe_still_locks_the_folder()
+    {
+        // the lock is the open handle; only the owner line cannot go into a pipe
+        Directory.CreateDirectory(Folder);
+        var lockPath = Path.Combine(Folder, StoreOpener.LockFileName);
+        SpecialFiles.MakePipe(lockPath);
+
+        using var result = SpecialFiles.OpenWithin(() => StoreOpener.Open(Folder, log), lockPath);
+        using var second = StoreOpener.Open(Folder, log);
+
+        Assert.True(result.IsPersistent);
+        Assert.True(second.FolderInUse);
+    }
+
+    [Fact]
     public void SecondOpenerOfAFolderInUseLeavesTheDatabaseAlone()
     {
         using var first = StoreOpener.Open(Folder, log);

@@ -126,9 +126,9 @@ public static class StoreOpener
             lockFile.Write(text);
             lockFile.Flush();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or NotSupportedException)
         {
-            // a full disk does not matter here
+            // a full disk does not matter here, nor a lock file that is a pipe (it cannot be truncated)
         }
     }
 
