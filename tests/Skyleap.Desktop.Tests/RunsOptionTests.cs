@@ -27,6 +27,24 @@ public class RunsOptionTests
         Assert.DoesNotContain("System.", stderr);
     }
 
+    [Theory]
+    // headless, a count of runs needs someone to play them, or a frame count to end anyway
+    [InlineData("--headless --runs 3", true)]
+    [InlineData("--headless --scene Forest --runs 1", true)]
+    [InlineData("--headless --bot --runs 3", false)]
+    [InlineData("--headless --replay run.replay --runs 3", false)]
+    [InlineData("--headless --runs 3 --frames 50", false)]
+    [InlineData("--runs 3", false)]
+    public void Headless_runs_that_nobody_plays_are_refused_in_one_line(string args, bool refused)
+    {
+        var (outcome, stderr) = Parse(args.Split(' '));
+        Assert.Equal(refused, outcome.Options == null);
+        if (!refused) return;
+        Assert.Equal(CommandLine.UsageError, outcome.ExitCode);
+        Assert.Equal(["error: --runs: with --headless nobody plays, so no run would ever end; add --bot, play a --replay or give --frames"],
+            stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
     [Fact]
     public void A_count_lets_a_headless_run_go_on_until_it_is_played()
     {

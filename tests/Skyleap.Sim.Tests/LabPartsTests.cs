@@ -121,6 +121,31 @@ public class LabPartsTests
         Assert.StartsWith(reason, error);
     }
 
+    [Theory]
+    [InlineData("/proc")] // there, and not even root may make a file in it
+    [InlineData("/proc/skyleap-lab")] // cannot be made
+    [InlineData("{file}/report")] // a file in the way
+    public void A_report_folder_that_cannot_be_written_is_refused_before_the_first_run(string folder)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "skyleap-lab-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = LabCommand.Run(["--runs", "2", "--max-frames", "60", "--workers", "1", "--quiet", "--out", folder.Replace("{file}", file)], output, error);
+
+            Assert.Equal(LabOptions.UsageError, code);
+            Assert.Equal("", output.ToString()); // no run was played
+            var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.StartsWith("error: --out: cannot ", line);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Good_options_are_read()
     {

@@ -15,29 +15,29 @@ public static class LabCommand
     public const int RuleBroken = 1;
     public const int Stopped = 130;
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>As <see cref="Run(string[])"/>, writing the closing lines and errors to the given writers.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var (options, error) = LabOptions.Parse(args);
+        var (options, problem) = LabOptions.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("error: " + error);
-            Console.Error.WriteLine(LabOptions.Usage);
+            error.WriteLine("error: " + problem);
+            error.WriteLine(LabOptions.Usage);
             return LabOptions.UsageError;
         }
-        try
+        // before the first run: a folder found unwritable after hours of runs would lose them all
+        if (ReportFolder.Prepare(options.Out) is { } unusable)
         {
-            Directory.CreateDirectory(options.Out);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"error: --out: cannot make the folder {options.Out}: {e.Message}");
+            error.WriteLine("error: --out: " + unusable);
             return LabOptions.UsageError;
         }
 
         var maps = LabMap.Available();
         if (maps.Count == 0)
         {
-            Console.Error.WriteLine("error: this build has no playable map");
+            error.WriteLine("error: this build has no playable map");
             return RuleBroken;
         }
 
@@ -49,33 +49,43 @@ public static class LabCommand
             e.Cancel = true;
             stop.Cancel();
         };
-        return options.Scaling ? Scaling(options, maps, stop.Token) : Lab(options, maps, stop.Token);
+        return options.Scaling ? Scaling(options, maps, stop.Token, output, error) : Lab(options, maps, stop.Token, output, error);
     }
 
-    private static int Lab(LabOptions options, IReadOnlyList<LabMap> maps, CancellationToken stop)
+    private static int Lab(LabOptions options, IReadOnlyList<LabMap> maps, CancellationToken stop, TextWriter output, TextWriter error)
     {
         foreach (var old in Directory.EnumerateFiles(options.Out, "violation-*.replay")) File.Delete(old);
         var config = new LabConfig(options.Runs, options.Seed, options.Workers, options.MaxFrames, options.Out);
-        Console.Error.WriteLine(Inv($"lab: {options.Runs} runs, seed {options.Seed}, {options.Workers} workers, maps {string.Join(", ", maps.Select(m => m.Scene))}"));
+        error.WriteLine(Inv($"lab: {options.Runs} runs, seed {options.Seed}, {options.Workers} workers, maps {string.Join(", ", maps.Select(m => m.Scene))}"));
         var outcome = WithProgress(options, tick => LabRun.Run(config, maps, stop, tick));
 
-        var written = ReportFolder.Write(options.Out, config, outcome);
+        IReadOnlyList<string> written;
+        try
+        {
+            written = ReportFolder.Write(options.Out, config, outcome);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the folder was checked at the start; a disk that filled up since still ends in one line
+            error.WriteLine($"error: the report could not be written to {options.Out}: {e.Message}");
+            return RuleBroken;
+        }
         var v = outcome.Results.Violations;
-        Console.WriteLine(Inv($"lab: {outcome.Results.RunsDone} runs, {outcome.Results.FramesDone} frames in {outcome.Elapsed.TotalSeconds:0.0} s: {outcome.RunsPerSecond:0} runs/s, {outcome.FramesPerSecond:0} frames/s on {options.Workers} workers"));
-        Console.WriteLine(Inv($"lab: report in {options.Out}: {string.Join(", ", written)}"));
-        foreach (var x in v.Take(10)) Console.WriteLine(Inv($"lab: rule broken: {x.Rule} in run {x.RunIndex} (seed {x.Seed}, {x.Map}): {x.Detail}"));
-        if (v.Count > 0) Console.WriteLine(Inv($"lab: {v.Count} runs broke a rule"));
+        output.WriteLine(Inv($"lab: {outcome.Results.RunsDone} runs, {outcome.Results.FramesDone} frames in {outcome.Elapsed.TotalSeconds:0.0} s: {outcome.RunsPerSecond:0} runs/s, {outcome.FramesPerSecond:0} frames/s on {options.Workers} workers"));
+        output.WriteLine(Inv($"lab: report in {options.Out}: {string.Join(", ", written)}"));
+        foreach (var x in v.Take(10)) output.WriteLine(Inv($"lab: rule broken: {x.Rule} in run {x.RunIndex} (seed {x.Seed}, {x.Map}): {x.Detail}"));
+        if (v.Count > 0) output.WriteLine(Inv($"lab: {v.Count} runs broke a rule"));
         if (v.Count > 0 || written.Contains(ReportFolder.NonFinite)) return RuleBroken;
         if (outcome.Stopped)
         {
-            Console.WriteLine("lab: stopped before the end; the report holds the runs that finished");
+            output.WriteLine("lab: stopped before the end; the report holds the runs that finished");
             return Stopped;
         }
         return 0;
     }
 
     /// <summary>The same lab on 1, 2, 4, 8 and all cores: throughput, and whether the runs came out the same.</summary>
-    private static int Scaling(LabOptions options, IReadOnlyList<LabMap> maps, CancellationToken stop)
+    private static int Scaling(LabOptions options, IReadOnlyList<LabMap> maps, CancellationToken stop, TextWriter output, TextWriter error)
     {
         int all = Environment.ProcessorCount;
         var counts = new[] { 1, 2, 4, 8, all }.Where(n => n <= all).Distinct().Order().ToArray();
@@ -91,11 +101,11 @@ public static class LabCommand
             reference ??= csv;
             same &= csv == reference;
             rows.Add((n, outcome));
-            Console.Error.WriteLine(Inv($"scaling: {n} workers: {outcome.RunsPerSecond:0} runs/s"));
+            error.WriteLine(Inv($"scaling: {n} workers: {outcome.RunsPerSecond:0} runs/s"));
         }
         var table = ScalingTable.Build(options, rows, same);
         File.WriteAllText(Path.Combine(options.Out, "scaling.md"), table);
-        Console.WriteLine(table);
+        output.WriteLine(table);
         if (!same) return RuleBroken;
         return stop.IsCancellationRequested ? Stopped : 0;
     }

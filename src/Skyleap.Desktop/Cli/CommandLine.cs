@@ -146,6 +146,10 @@ public static class CommandLine
         // Checked before anything runs: a path that cannot be written would otherwise fail after
         // the whole run and lose its result. One line each, the usage would only hide it.
         var problems = new List<string>();
+        // headless, only the bot or a replay can end a run; nobody else is there to play
+        if (parsed.GetValue(headless) && parsed.GetValue(runs) != null && !parsed.GetValue(bot)
+            && parsed.GetValue(replay) == null && parsed.GetValue(frames) == null)
+            problems.Add("--runs: with --headless nobody plays, so no run would ever end; add --bot, play a --replay or give --frames");
         if (parsed.GetValue(dataDir) is { } dir && string.IsNullOrWhiteSpace(dir))
             problems.Add("--data-dir: the folder name is empty (leave the option out for the default folder)");
         foreach (var (option, path) in new[] { (report, parsed.GetValue(report)), (record, parsed.GetValue(record)), (screenshot, parsed.GetValue(screenshot)), (artSheet, parsed.GetValue(artSheet)) })

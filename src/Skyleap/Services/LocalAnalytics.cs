@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Skyleap.Engine;
@@ -23,6 +24,10 @@ public sealed partial class LocalAnalytics : IAnalyticsClient, IDisposable
     private const string CreateSql =
         $"CREATE TABLE {EventsTable} (id INTEGER PRIMARY KEY AUTOINCREMENT, at INTEGER NOT NULL, " +
         "name TEXT NOT NULL, parameter TEXT, value TEXT)";
+
+    // pruning and the order of the latest events go by the row id
+    private static readonly TableLayout Layout =
+        new(EventsTable, CreateSql, ["id", "at", "name", "parameter", "value"], ["id"], RowIdKey: true);
 
     private readonly MainThread mainThread;
     private readonly Log log;
@@ -50,8 +55,7 @@ public sealed partial class LocalAnalytics : IAnalyticsClient, IDisposable
         ownsConnection = connection == null;
         try
         {
-            if (ServiceTables.Ensure(this.connection, EventsTable, CreateSql,
-                    ["id", "at", "name", "parameter", "value"], this.clock().LocalDateTime) is { } kept)
+            if (ServiceTables.Ensure(this.connection, Layout, this.clock().LocalDateTime) is { } kept)
                 log.Error($"analytics: an events table of another layout was kept as {kept}; the log starts empty");
             Ready = true;
         }
@@ -189,15 +193,36 @@ public sealed partial class LocalAnalytics : IAnalyticsClient, IDisposable
         for (int i = events.Count - 1; i >= 0; i--)
         {
             var e = events[i];
-            var p = e.Parameter == null ? "" : e.Parameter + "=" + Printable(e.Value ?? "");
+            var p = e.Parameter == null ? "" : Printable(e.Parameter) + "=" + Printable(e.Value ?? "");
             w.WriteLine($"{e.At.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture),-24} {Printable(e.Name),-16} {p}");
         }
         if (events.Count == 0) w.WriteLine("(no events recorded)");
         return w.ToString();
     }
 
-    // values come from the file and may have been edited: nothing in them may move the terminal
-    private static string Printable(string s) => string.Concat(s.Select(c => char.IsControl(c) ? '?' : c));
+    // Everything comes from the file and may have been edited: nothing in it may move the
+    // terminal. Control and format characters (bidi controls among them), line separators and
+    // broken surrogates are written as \uXXXX, a backslash as two, so the line shows what is stored.
+    private static string Printable(string s)
+    {
+        var text = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length;)
+        {
+            if (Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used) != System.Buffers.OperationStatus.Done)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"\\u{(int)s[i]:X4}");
+                i++;
+                continue;
+            }
+            if (rune.Value == '\\') text.Append(@"\\");
+            else if (Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format
+                     or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+                text.Append(rune.IsBmp ? @"\u" : @"\U").Append(rune.Value.ToString(rune.IsBmp ? "X4" : "X8", CultureInfo.InvariantCulture));
+            else text.Append(s, i, used);
+            i += used;
+        }
+        return text.ToString();
+    }
 
     private static string? TextOrNull(SqliteDataReader reader, int i) =>
         reader.IsDBNull(i) ? null : Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture);

@@ -207,7 +207,7 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
             // ties go to whoever got there first; rows edited into other types are not scores
             command.CommandText =
                 $"SELECT p.name, s.value FROM {ScoresTable} s JOIN {ProfilesTable} p ON p.id = s.profile " +
-                "WHERE s.board = $board AND typeof(s.value) = 'integer' AND typeof(p.name) = 'text' " +
+                "WHERE s.board = $board AND typeof(s.value) = 'integer' AND usable_name(p.name) " +
                 "ORDER BY s.value DESC, s.at ASC, s.profile ASC LIMIT $top";
             command.Parameters.AddWithValue("$board", boardId);
             command.Parameters.AddWithValue("$top", top);
@@ -216,7 +216,7 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
         }
         var count = long.Parse(ServiceTables.Scalar(connection,
             $"SELECT count(*) FROM {ScoresTable} s JOIN {ProfilesTable} p ON p.id = s.profile " +
-            "WHERE s.board = $board AND typeof(s.value) = 'integer' AND typeof(p.name) = 'text'",
+            "WHERE s.board = $board AND typeof(s.value) = 'integer' AND usable_name(p.name)",
             ("$board", boardId)) ?? "0", CultureInfo.InvariantCulture);
         return new BoardPage(boardId, lines, OwnLine(boardId), (int)Math.Min(count, int.MaxValue));
     }
@@ -227,10 +227,10 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
         using var command = connection.CreateCommand();
         command.CommandText =
             $"SELECT p.name, s.value, (SELECT count(*) FROM {ScoresTable} o JOIN {ProfilesTable} q ON q.id = o.profile " +
-            "  WHERE o.board = s.board AND typeof(o.value) = 'integer' AND typeof(q.name) = 'text' " +
+            "  WHERE o.board = s.board AND typeof(o.value) = 'integer' AND usable_name(q.name) " +
             "  AND (o.value > s.value OR (o.value = s.value AND (o.at < s.at OR (o.at = s.at AND o.profile < s.profile))))) " +
             $"FROM {ScoresTable} s JOIN {ProfilesTable} p ON p.id = s.profile " +
-            "WHERE s.board = $board AND s.profile = $profile AND typeof(s.value) = 'integer' AND typeof(p.name) = 'text'";
+            "WHERE s.board = $board AND s.profile = $profile AND typeof(s.value) = 'integer' AND usable_name(p.name)";
         command.Parameters.AddWithValue("$board", boardId);
         command.Parameters.AddWithValue("$profile", id);
         using var reader = command.ExecuteReader();
@@ -262,7 +262,10 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
         command.CommandText = $"INSERT INTO {ProfilesTable} (name, created) VALUES ($name, $at) RETURNING id";
         command.Parameters.AddWithValue("$name", name);
         command.Parameters.AddWithValue("$at", clock().ToUnixTimeMilliseconds());
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+        // the layout check makes id the row id; should a table still slip past it, this is a
+        // failed write like any other, not a crash
+        return command.ExecuteScalar() is long id ? id
+            : throw new SqliteException($"{ProfilesTable} gave no id for a new profile", 1);
     }
 
     private long? Remembered()
@@ -287,7 +290,7 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
         {
             var name = ServiceTables.Scalar(connection,
                 $"SELECT name FROM {ProfilesTable} WHERE id = $id AND typeof(name) = 'text'", ("$id", id));
-            return name != null && PlayerName.IsValid(name) ? name : null;
+            return PlayerName.IsUsable(name) ? name : null;
         }
         catch (SqliteException e)
         {
@@ -343,38 +346,46 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
 
     private void CreateTables(SqliteConnection db)
     {
+        // the boards apply the sign-in's rule for names: a profile edited into another is not shown
+        db.CreateFunction("usable_name", (object? name) => name is string s && PlayerName.IsUsable(s), isDeterministic: true);
         var now = clock().LocalDateTime;
-        var kept = new List<string>();
-        void Ensure(string table, string sql, params string[] columns)
-        {
-            if (ServiceTables.Ensure(db, table, sql, columns, now) is { } name) kept.Add(name);
-        }
-        Ensure(ProfilesTable, ProfilesSql, "id", "name", "created");
-        Ensure(ScoresTable, ScoresSql, "board", "profile", "value", "at");
-        Ensure(StateTable, $"CREATE TABLE {StateTable} (key TEXT PRIMARY KEY, value TEXT)", "key", "value");
-        if (kept.Count == 0) return;
+        string? Ensure(TableLayout layout) => ServiceTables.Ensure(db, layout, now);
+        var keptProfiles = Ensure(Profiles);
+        var keptScores = Ensure(Scores);
+        var keptState = Ensure(State);
+        if (keptState != null)
+            // only who signed in and whether the dialog was shown are lost: the boards stay
+            log.Error($"game services: a sign-in state table of another layout was kept as {keptState}; the player is asked for a name again");
+        if (keptProfiles == null && keptScores == null) return;
         // boards and profiles belong together: with one of them replaced the other is kept too
-        foreach (var table in new[] { ProfilesTable, ScoresTable })
-            if (!kept.Exists(k => k.StartsWith(table + "_kept_", StringComparison.Ordinal)))
-                kept.Add(KeepAside(db, table, now));
-        log.Error("game services: leaderboard tables of another layout were kept as " + string.Join(", ", kept) +
-                  "; the boards start empty");
+        keptProfiles ??= KeepAside(db, Profiles, now);
+        keptScores ??= KeepAside(db, Scores, now);
+        // the remembered profile was one of the old ones, and its number may come back for someone
+        // else: forget it, and ask once more for a name, as the state table's loss would
+        ServiceTables.Execute(db, $"DELETE FROM {StateTable} WHERE key IN ('{KeyCurrent}', '{KeyPrompted}')");
+        log.Error($"game services: leaderboard tables of another layout were kept as {keptProfiles}, {keptScores}; the boards start empty");
         Notice = "The leaderboards could not be read and start empty. The old ones were kept in the save file.";
     }
 
-    private static string KeepAside(SqliteConnection db, string table, DateTime now)
+    private static string KeepAside(SqliteConnection db, TableLayout layout, DateTime now)
     {
-        var name = ServiceTables.Rename(db, table, now);
-        ServiceTables.Execute(db, table == ProfilesTable ? ProfilesSql : ScoresSql);
+        var name = ServiceTables.Rename(db, layout.Name, now);
+        ServiceTables.Execute(db, layout.CreateSql);
         return name;
     }
 
-    private const string ProfilesSql =
-        $"CREATE TABLE {ProfilesTable} (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE, created INTEGER NOT NULL)";
+    // a profile's id is the row id: RETURNING id hands it back, and scores refer to it
+    private static readonly TableLayout Profiles = new(ProfilesTable,
+        $"CREATE TABLE {ProfilesTable} (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE, created INTEGER NOT NULL)",
+        ["id", "name", "created"], ["id"], RowIdKey: true);
 
-    private const string ScoresSql =
+    private static readonly TableLayout Scores = new(ScoresTable,
         $"CREATE TABLE {ScoresTable} (board TEXT NOT NULL, profile INTEGER NOT NULL, value INTEGER NOT NULL, " +
-        "at INTEGER NOT NULL, PRIMARY KEY (board, profile))";
+        "at INTEGER NOT NULL, PRIMARY KEY (board, profile))",
+        ["board", "profile", "value", "at"], ["board", "profile"]);
+
+    private static readonly TableLayout State = new(StateTable,
+        $"CREATE TABLE {StateTable} (key TEXT PRIMARY KEY, value TEXT)", ["key", "value"], ["key"]);
 
     private void ReportFailure(string what, SqliteException e)
     {

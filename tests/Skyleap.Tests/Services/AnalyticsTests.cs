@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyleap.Services;
 using Skyleap.Tests.Storage;
 
@@ -90,9 +91,43 @@ public class AnalyticsTests
         Assert.Equal(LocalAnalytics.MaxValueLength, recent[1].Value!.Length);
         Assert.Equal("Fo'rest\u001b[2J", recent[0].Value); // stored as given
         var table = analytics.FormatTable(10);
-        Assert.Contains("item_id=Fo'rest?[2J", table);
+        Assert.Contains(@"item_id=Fo'rest\u001B[2J", table);
         Assert.DoesNotContain('\u001b', table);
         Assert.Equal(2, f.Log.RecentLines.Count(l => l.Contains("not a valid name")));
+    }
+
+    [Theory]
+    // rows edited into the file from outside: whatever the field, nothing reaches the terminal
+    // that could move it, and the escape says what is there
+    [InlineData("name", "level\u001b[2J", @"level\u001B[2J")]
+    [InlineData("name", "a\u202Eb", @"a\u202Eb")]
+    [InlineData("name", "a\u2028b", @"a\u2028b")]
+    [InlineData("parameter", "p\u0000q", @"p\u0000q")]
+    [InlineData("parameter", "p\u0085q", @"p\u0085q")]
+    [InlineData("value", "v\u001b]0;title\u0007", @"v\u001B]0;title\u0007")]
+    [InlineData("value", "v\u200Fw\U000E0041", @"v\u200Fw\U000E0041")]
+    [InlineData("value", "back\\slash", @"back\\slash")]
+    public void The_table_escapes_control_and_format_characters_in_every_field(string field, string stored, string shown)
+    {
+        using var f = new ServiceFixture();
+        using var analytics = new LocalAnalytics(f.Db, f.MainThread, f.Log, f.Now);
+        using (var insert = f.Db.CreateCommand())
+        {
+            insert.CommandText = "INSERT INTO analytics_events (at, name, parameter, value) VALUES (0, $name, $parameter, $value)";
+            insert.Parameters.AddWithValue("$name", field == "name" ? stored : "level_start");
+            insert.Parameters.AddWithValue("$parameter", field == "parameter" ? stored : "level_name");
+            insert.Parameters.AddWithValue("$value", field == "value" ? stored : "forest");
+            insert.ExecuteNonQuery();
+        }
+
+        var table = analytics.FormatTable(5);
+
+        Assert.Contains(shown, table);
+        var lines = table.Split(Environment.NewLine);
+        Assert.Equal(3, lines.Length); // header, the event, and the empty rest after the last newline
+        foreach (var c in string.Concat(lines))
+            Assert.False(char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator, $"U+{(int)c:X4} printed");
     }
 
     [Fact]

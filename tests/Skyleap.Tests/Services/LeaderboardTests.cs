@@ -115,6 +115,42 @@ public class LeaderboardTests
         Assert.Equal(1, services.ReadBoard(BoardIds.Forest).Entries);
     }
 
+    [Theory]
+    // a table of ours replaced by one with the right column names and the wrong key, or other
+    // columns: only what is damaged is kept aside, except that profiles and scores go together
+    [InlineData("gs_profiles", "id, name TEXT, created INTEGER", "gs_profiles gs_scores")]
+    [InlineData("gs_profiles", "id TEXT PRIMARY KEY, name TEXT, created INTEGER", "gs_profiles gs_scores")]
+    [InlineData("gs_profiles", "id INTEGER PRIMARY KEY DESC, name TEXT, created INTEGER", "gs_profiles gs_scores")]
+    [InlineData("gs_profiles", "id INTEGER PRIMARY KEY, name TEXT, created INTEGER) WITHOUT ROWID; SELECT (1", "gs_profiles gs_scores")]
+    [InlineData("gs_scores", "board TEXT, profile INTEGER, value INTEGER, at INTEGER", "gs_profiles gs_scores")]
+    [InlineData("gs_scores", "board TEXT, profile INTEGER, value INTEGER, at INTEGER, PRIMARY KEY (profile, board)", "gs_profiles gs_scores")]
+    [InlineData("gs_state", "k TEXT, v TEXT", "gs_state")]
+    [InlineData("gs_state", "key TEXT, value TEXT", "gs_state")]
+    public void A_foreign_layout_is_kept_aside_and_what_is_intact_stays(string table, string columns, string expectKept)
+    {
+        using var f = new ServiceFixture();
+        var before = f.Services();
+        f.SignInAs(before, "Ada");
+        Assert.True(f.Report(before, 42));
+        RawDb.Execute(f.Db, $"DROP TABLE {table}; CREATE TABLE {table} ({columns})");
+
+        var services = f.Services();
+
+        var kept = expectKept.Split(' ');
+        foreach (var name in new[] { "gs_profiles", "gs_scores", "gs_state" })
+            Assert.Equal(kept.Contains(name) ? 1 : 0, RawDb.Scalar(f.Db, $"SELECT count(*) FROM sqlite_schema WHERE name LIKE '{name}_kept_%'"));
+        var boardsKept = !kept.Contains("gs_scores");
+        Assert.Equal(boardsKept ? [new BoardEntry(1, "Ada", 42)] : [], services.ReadBoard(BoardIds.Forest).Top);
+        Assert.Equal(boardsKept, services.Notice == null);
+        // nobody is signed in from a table that was set aside, and a new sign-in and report work
+        Assert.False(services.IsSignedIn);
+        Assert.Equal(SignInStatus.Success, f.SignInAs(services, "Bea"));
+        Assert.True(f.Report(services, 7));
+        Assert.Equal(7, services.ReadBoard(BoardIds.Forest).Own!.Value);
+        Assert.Equal(1, RawDb.Scalar(f.Db, "SELECT count(*) FROM gs_profiles WHERE name = 'Bea' AND typeof(id) = 'integer'"));
+        Assert.DoesNotContain(f.Log.RecentLines, l => l.Contains("kept in memory"));
+    }
+
     [Fact]
     public void Services_tables_that_cannot_be_used_leave_boards_in_memory_for_the_session()
     {

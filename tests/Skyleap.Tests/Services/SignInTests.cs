@@ -141,10 +141,57 @@ public class SignInTests
     [InlineData("a\tb", PlayerName.ControlMessage, null)]
     [InlineData("\u0007\u0007", PlayerName.ControlMessage, null)]
     [InlineData("\u202Eevil", PlayerName.ControlMessage, null)]
+    [InlineData("\tAda", PlayerName.ControlMessage, null)]
+    [InlineData("Ada\r\n", PlayerName.ControlMessage, null)]
+    [InlineData("Ada\u0085", PlayerName.ControlMessage, null)]
+    [InlineData(" \t ", PlayerName.ControlMessage, null)]
     public void Names_are_trimmed_counted_as_letters_and_refuse_control_characters(string? raw, string? message, string? trimmed)
     {
         Assert.Equal(message, PlayerName.Check(raw, out var name));
         if (trimmed != null) Assert.Equal(trimmed, name);
+    }
+
+    [Theory]
+    // names put into the save from outside: none signs in or shows on a board, wherever the
+    // control character sits; a name with spaces to trim is not the one the dialog stored either
+    [InlineData("\tAda")]
+    [InlineData("Ada\t")]
+    [InlineData("\rAda")]
+    [InlineData("Ada\n")]
+    [InlineData("\u0085Ada")]
+    [InlineData("Ada\u0085")]
+    [InlineData("A\u001b[2Jda")]
+    [InlineData(" Ada ")]
+    public void A_stored_name_with_control_characters_is_never_used(string stored)
+    {
+        using var f = new ServiceFixture();
+        var setup = f.Services();
+        Assert.Equal(SignInStatus.Success, f.SignInAs(setup, "Bea"));
+        Assert.True(f.Report(setup, 5));
+        setup.SignOut();
+        Assert.Equal(SignInStatus.Success, f.SignInAs(setup, "Ada"));
+        Assert.True(f.Report(setup, 9));
+        using (var edit = f.Db.CreateCommand())
+        {
+            edit.CommandText = "UPDATE gs_profiles SET name = $name WHERE name = 'Ada'";
+            edit.Parameters.AddWithValue("$name", stored);
+            Assert.Equal(1, edit.ExecuteNonQuery());
+        }
+
+        var services = f.Services();
+        SignInStatus? status = null;
+        services.SignIn(SignInInteractivity.NoPrompt, s => status = s);
+        f.Frame();
+
+        Assert.Equal(SignInStatus.UiSignInRequired, status);
+        Assert.Null(services.CurrentUser);
+        var board = services.ReadBoard(Scenes.BoardIds.Forest);
+        Assert.Equal([new BoardEntry(1, "Bea", 5)], board.Top);
+        Assert.Equal(1, board.Entries);
+        // the same name typed in the dialog is a profile of its own, ranked among the usable ones
+        Assert.Equal(SignInStatus.Success, f.SignInAs(services, "Ada"));
+        Assert.True(f.Report(services, 3));
+        Assert.Equal(new BoardEntry(2, "Ada", 3), services.ReadBoard(Scenes.BoardIds.Forest).Own);
     }
 
     [Fact]

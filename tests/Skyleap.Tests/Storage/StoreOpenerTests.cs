@@ -173,6 +173,9 @@ public sealed class StoreOpenerTests : IDisposable
     [InlineData("folder is a file", "in the way")]
     [InlineData("database is a folder", "the save file cannot be opened")]
     [InlineData("lock is a folder", "")]
+    [InlineData("database is a pipe", "not a regular file")]
+    [InlineData("wal is a pipe", "not a regular file")]
+    [InlineData("database is a link to a device", "not a regular file")]
     public void UnusableFolderFallsBackToMemoryAndTellsThePlayer(string kind, string reason)
     {
         // Tests run as root, which ignores permission bits: a file in the way stops root too.
@@ -186,8 +189,21 @@ public sealed class StoreOpenerTests : IDisposable
         };
         if (kind == "database is a folder") Directory.CreateDirectory(DbPath);
         if (kind == "lock is a folder") Directory.CreateDirectory(Path.Combine(Folder, StoreOpener.LockFileName));
+        var special = kind switch
+        {
+            "database is a pipe" => DbPath,
+            "wal is a pipe" => DbPath + "-wal",
+            "database is a link to a device" => DbPath,
+            _ => null,
+        };
+        if (special != null)
+        {
+            Directory.CreateDirectory(Folder);
+            if (kind.EndsWith("pipe", StringComparison.Ordinal)) SpecialFiles.MakePipe(special);
+            else File.CreateSymbolicLink(special, "/dev/null");
+        }
 
-        using var result = StoreOpener.Open(folder, log);
+        using var result = SpecialFiles.OpenWithin(() => StoreOpener.Open(folder, log), special);
 
         Assert.False(result.FolderInUse);
         Assert.False(result.IsPersistent);
@@ -204,6 +220,23 @@ public sealed class StoreOpenerTests : IDisposable
         Assert.Equal(3, result.Store.GetInt("coins", 0));
         Assert.Equal("not a folder", File.ReadAllText(blocker));
         if (kind == "database is a folder") Assert.True(Directory.Exists(DbPath));
+        // refused where it is: a pipe or a device is no damaged save to keep aside
+        if (special != null) Assert.Empty(Directory.GetFiles(Folder, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_lock_file_that_is_a_pipe_still_locks_the_folder()
+    {
+        // the lock is the open handle; only the owner line cannot go into a pipe
+        Directory.CreateDirectory(Folder);
+        var lockPath = Path.Combine(Folder, StoreOpener.LockFileName);
+        SpecialFiles.MakePipe(lockPath);
+
+        using var result = SpecialFiles.OpenWithin(() => StoreOpener.Open(Folder, log), lockPath);
+        using var second = StoreOpener.Open(Folder, log);
+
+        Assert.True(result.IsPersistent);
+        Assert.True(second.FolderInUse);
     }
 
     [Fact]

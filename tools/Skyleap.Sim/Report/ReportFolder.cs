@@ -10,6 +10,35 @@ public static class ReportFolder
     /// <summary>Listed among the written files when a report text held a non-finite number.</summary>
     public const string NonFinite = "(a non-finite number in the report)";
 
+    /// <summary>
+    /// Makes the folder if it is missing and checks that a file can be made in it; null when it
+    /// can, else why not. A probe file is the only sure test: permission bits do not stop root,
+    /// and a read-only mount or /proc refuse whatever the bits say.
+    /// </summary>
+    public static string? Prepare(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot make the folder {folder}: {e.Message}";
+        }
+        var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // /proc and its like answer "no such file" to a create
+            var why = e is FileNotFoundException or DirectoryNotFoundException ? "it does not take new files" : e.Message;
+            return $"cannot write into the folder {folder}: {why}";
+        }
+    }
+
     public static IReadOnlyList<string> Write(string folder, LabConfig config, LabOutcome outcome)
     {
         var written = new List<string>();

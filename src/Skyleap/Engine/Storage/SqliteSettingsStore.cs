@@ -62,7 +62,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>
     /// Opens or creates the database at <paramref name="path"/>, checks it and loads every value.
     /// Throws <see cref="SqliteException"/> when the file cannot be opened or is damaged
-    /// (NOTADB, CORRUPT, or a quick_check that is not "ok").
+    /// (NOTADB, CORRUPT, or a quick_check that is not "ok"), and
+    /// <see cref="NotARegularFileException"/> when it or a companion file is a pipe, a socket or a device.
     /// </summary>
     public static SqliteSettingsStore Open(string path, Log log)
     {
@@ -257,6 +258,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private static void CheckHeader(string path)
     {
+        // a pipe would block the start on open or read, a device is no place for a save; neither
+        // is damage to keep aside, so they are refused before SQLite or our own read meets them
+        foreach (var file in (ReadOnlySpan<string>)[path, path + "-wal", path + "-shm", path + "-journal"])
+            if (FileType.IsSpecial(file)) throw new NotARegularFileException(file);
         // a folder in its place is SQLite's to refuse; it is nothing to keep aside
         if (Directory.Exists(path)) return;
         byte[] head = new byte[SqliteHeader.Length];

@@ -126,9 +126,9 @@ public static class StoreOpener
             lockFile.Write(text);
             lockFile.Flush();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or NotSupportedException)
         {
-            // a full disk does not matter here
+            // a full disk does not matter here, nor a lock file that is a pipe (it cannot be truncated)
         }
     }
 
@@ -150,6 +150,7 @@ public static class StoreOpener
     // never the exception's own text: it is written for developers and may be in any language
     private static string PlainReason(Exception e) => e switch
     {
+        NotARegularFileException => "the save file is not a regular file",
         UnauthorizedAccessException => "the game may not write to the save folder",
         DirectoryNotFoundException => "a file is in the way of the save folder",
         SqliteException { SqliteErrorCode: 8 } => "the save file is read-only",
