@@ -18,7 +18,7 @@ public class PauseTests
     private static InputFrame HoldWithBack(float x, float y) => InputFrame.Hold(x, y) with { BackPressed = true };
 
     [Fact]
-    public void The_back_key_pauses_the_world_and_pressing_it_again_changes_nothing()
+    public void The_back_key_pauses_the_world_and_pressing_it_again_resumes()
     {
         using var run = new RunFixture();
         run.Frames(5);
@@ -32,11 +32,6 @@ public class PauseTests
         Assert.Equal(frozen, run.Player.Transform.Position);
 
         run.Frames(1, InputFrame.Back);
-        Assert.True(Shown(hud.panelPause));
-        Assert.False(Shown(hud.panelConfirmExit));
-        Assert.Equal(0f, run.Host.Clock.TimeScale);
-
-        ButtonOf(run, "ButtonResume").Click();
         Assert.False(Shown(hud.panelPause));
         Assert.Equal(1f, run.Host.Clock.TimeScale);
         Assert.Equal(0.02f, run.Host.Clock.FixedDeltaTime);
@@ -122,8 +117,7 @@ public class PauseTests
         Assert.False(Shown(hud.panelConfirmExit));
         Assert.Equal(0f, run.Host.Clock.TimeScale);
 
-        ButtonOf(run, "ButtonExit").Click();
-        Assert.False(Shown(hud.panelPause));
+        ButtonOf(run, "ButtonMainMenu").Click();
         Assert.True(Shown(hud.panelConfirmExit));
 
         ButtonOf(run, "ButtonConfirmExit").Click();
@@ -171,17 +165,21 @@ public class PauseTests
     }
 
     [Fact]
-    public void The_back_key_still_pauses_after_the_character_is_gone()
+    public void Once_the_run_has_ended_the_back_key_never_opens_the_pause_panel()
     {
         using var run = new RunFixture();
         run.Player.Object.SendMessage("IsHit", 4);
         run.Frames(1);
         Assert.Null(run.Scene.FindWithTag("Player"));
 
+        // between the death and the end panel's buttons, and after them
         run.Frames(1, InputFrame.Back);
-
-        Assert.True(Shown(run.Hud.panelPause));
-        Assert.Equal(0f, run.Host.Clock.TimeScale);
+        Assert.False(Shown(run.Hud.panelPause));
+        Assert.Equal(1f, run.Host.Clock.TimeScale);
+        run.Frames(8 * 60);
+        run.Frames(1, InputFrame.Back);
+        Assert.False(Shown(run.Hud.panelPause));
+        Assert.True(Shown(run.Hud.panel));
         run.Frames(10);
         Assert.DoesNotContain(run.Host.Log.RecentLines, l => l.StartsWith("error"));
     }
