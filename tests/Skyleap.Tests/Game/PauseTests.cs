@@ -2,6 +2,7 @@ using Skyleap.Engine;
 using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Run;
+using Skyleap.Scenes;
 using State = Skyleap.Player.PlayerScript.State;
 
 namespace Skyleap.Tests.Game;
@@ -182,5 +183,69 @@ public class PauseTests
         Assert.True(Shown(run.Hud.panel));
         run.Frames(10);
         Assert.DoesNotContain(run.Host.Log.RecentLines, l => l.StartsWith("error"));
+    }
+
+    // each run panel, opened the way play opens it
+    private static void OpenPanel(RunFixture run, string panel)
+    {
+        run.Frames(2);
+        switch (panel)
+        {
+            case HudNames.PanelPause: run.Frames(1, InputFrame.Back); break;
+            case HudNames.PanelConfirmExit:
+                run.Frames(1, InputFrame.Back);
+                ButtonOf(run, HudNames.ButtonMainMenu).Click();
+                break;
+            case HudNames.PanelTips:
+                run.Frames(1, InputFrame.Back);
+                ButtonOf(run, HudNames.ButtonTips).Click();
+                break;
+            default: // the end panel, once its buttons are out
+                run.Player.Object.SendMessage("IsHit", 4);
+                run.Frames(8 * 60);
+                break;
+        }
+        run.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(HudNames.PanelPause, HudNames.ButtonResume)]
+    [InlineData(HudNames.PanelConfirmExit, HudNames.ButtonConfirmCancel)]
+    [InlineData(HudNames.PanelTips, HudNames.ButtonNext)]
+    [InlineData(HudNames.PanelEnd, HudNames.ButtonPlayAgain)]
+    public void Every_run_panel_opens_with_its_default_focused(string panel, string focused)
+    {
+        using var run = new RunFixture();
+        OpenPanel(run, panel);
+        Assert.True(run.Scene.Find(panel)!.ActiveSelf);
+        Assert.Equal(focused, run.Host.Ui.FocusOf(run.Scene).Focused?.Object.Name);
+    }
+
+    [Theory]
+    [InlineData(HudNames.PanelPause, null, 1f)]
+    [InlineData(HudNames.PanelConfirmExit, HudNames.PanelPause, 0f)]
+    [InlineData(HudNames.PanelTips, HudNames.PanelPause, 0f)]
+    public void The_back_key_closes_the_top_run_panel(string panel, string? under, float timeScale)
+    {
+        using var run = new RunFixture();
+        OpenPanel(run, panel);
+
+        run.Frames(1, InputFrame.Back);
+
+        Assert.False(run.Scene.Find(panel)!.ActiveSelf);
+        if (under != null) Assert.True(run.Scene.Find(under)!.ActiveSelf);
+        Assert.Equal(timeScale, run.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Pause_has_one_way_out_and_tab_starts_at_resume()
+    {
+        using var run = new RunFixture();
+        OpenPanel(run, HudNames.PanelPause);
+        var ring = run.Host.Ui.FocusOf(run.Scene);
+        Assert.Equal([HudNames.ButtonResume, HudNames.ButtonTips, HudNames.ButtonMainMenu], ring.ReadingOrder().Select(b => b.Object.Name));
+        Assert.Equal(GameTexts.LeaveRun, ButtonOf(run, HudNames.ButtonMainMenu).Text);
+        // the question says what leaving costs
+        Assert.Contains("coins", run.Scene.Find("ConfirmBody")!.GetComponent<Label>()!.Text);
     }
 }

@@ -284,4 +284,30 @@ public class MainMenuTests
             m.Frames(1);
         }
     }
+
+    [Fact]
+    public void Every_menu_text_is_sentence_case_and_names_each_map_one_way()
+    {
+        using var m = new MenuFixture(MenuFixture.Returning(money: 10));
+        m.OpenShop();
+        m.Menu.leaderboardPanel!.Open(BoardIds.Forest);
+        m.Menu.OnClick_SelectMap(MainMenuScript.ComingSoonMap);
+        m.Frames(1);
+        var texts = m.Scene.Components.Select(c => c switch
+        {
+            Label l => l.Text,
+            RichLabel r => r.Text,
+            Button b => b.Text,
+            _ => "",
+        }).Where(t => t.Length > 0).ToList();
+
+        foreach (var text in texts)
+        {
+            Assert.DoesNotMatch(@"!!|\s:|\b[A-Z]{4,}\b|tune with", text);
+            // a map goes by the name the map choice gives it
+            var bare = text.Replace(MapCards.All[0].Name, "").Replace(MapCards.All[1].Name, "");
+            Assert.DoesNotMatch(@"\b(Forest|Snow)\b", bare);
+        }
+        Assert.NotEqual(m.Menu.messageBox!.imageNok, m.Widget<Image>("ImageIcon").SpriteId); // coming soon is no error
+    }
 }

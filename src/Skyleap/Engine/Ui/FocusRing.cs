@@ -81,6 +81,16 @@ public sealed class FocusRing
         }
     }
 
+    /// <summary>Puts the focus on <paramref name="b"/> when the keyboard can reach it now; false when it cannot.</summary>
+    public bool Focus(Button b)
+    {
+        Refresh();
+        if (!candidates.Contains(b)) return false;
+        SetFocus(b);
+        PlaceMarker();
+        return true;
+    }
+
     public void Clear()
     {
         SetFocus(null);
