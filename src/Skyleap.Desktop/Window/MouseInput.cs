@@ -35,6 +35,9 @@ public sealed class MouseInput : IInputProvider
     private bool hookTried;
     private ButtonEventHook? hook;
 
+    /// <summary>The pointer was over the window at the last poll.</summary>
+    public bool PointerInside { get; private set; } = true;
+
     /// <summary>Whether button events come one by one from the window system rather than from raylib's per-draw flags.</summary>
     public bool SeesEveryEvent => hook != null;
 
@@ -62,6 +65,7 @@ public sealed class MouseInput : IInputProvider
         // a held Backspace keeps erasing; the queue above holds first presses only
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Key(NavKey.Erase);
         for (int c; (c = Raylib.GetCharPressed()) != 0;) Typed(c);
+        PointerInside = Raylib.IsCursorOnScreen();
         Observe(Raylib.IsMouseButtonDown(MouseButton.Left), letterbox.ToCanvasYUp(Raylib.GetMousePosition()), back, !Raylib.IsWindowFocused());
     }
 
@@ -79,8 +83,10 @@ public sealed class MouseInput : IInputProvider
     public static NavKey CommandOf(KeyboardKey key, bool shift) => key switch
     {
         KeyboardKey.Tab => shift ? NavKey.Previous : NavKey.Next,
-        KeyboardKey.Down or KeyboardKey.Right => NavKey.Next,
-        KeyboardKey.Up or KeyboardKey.Left => NavKey.Previous,
+        KeyboardKey.Up => NavKey.Up,
+        KeyboardKey.Down => NavKey.Down,
+        KeyboardKey.Left => NavKey.Left,
+        KeyboardKey.Right => NavKey.Right,
         KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => NavKey.Activate,
         KeyboardKey.Backspace => NavKey.Erase,
         _ => NavKey.None,

@@ -61,6 +61,7 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
 
                 var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 mouse.Poll(letterbox);
+                host.Ui.PointerInside = mouse.PointerInside;
                 int steps = clock.Advance(real);
                 for (int i = 0; i < steps && (limit == null || frames < limit) && !host.QuitRequested; i++)
                 {

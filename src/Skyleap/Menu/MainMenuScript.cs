@@ -8,7 +8,8 @@ namespace Skyleap.Menu;
 /// <summary>
 /// The main menu: the record of the applied map and the coins, the map choice, the control mode,
 /// the shop, the credits, play and quit. One panel shows at a time in place of the main panel; the
-/// shop hint, the quit question, the name dialog and the message box open over whatever is showing.
+/// shop hint, the quit question and the message box open over whatever is showing, and the name
+/// dialog waits until no other panel is open.
 /// At its start it also starts the analytics and signs the player in (may ask for a name once).
 /// </summary>
 public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
@@ -16,7 +17,7 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     // the coins line is written once the menu starts
     public IEnumerable<string> SpritesUsed => [Scenes.SpriteIds.Coin];
 
-    public const string ComingSoonMessage = "This map will be available soon! Stay tune with us.";
+    public const string ComingSoonMessage = "A new world is on its way. Look out for it in an update!";
 
     /// <summary>The card that announces a map to come; it can never be applied.</summary>
     public const int ComingSoonMap = 2;
@@ -46,6 +47,12 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     public List<Color4> levelColorList = new();
     public List<SceneObject> backgroundList = new();
     public List<string> levelSubtitleList = new();
+
+    /// <summary>Per map: its record is a distance (shown in metres) rather than points.</summary>
+    public List<bool> recordIsDistanceList = new();
+
+    /// <summary>The picture the coming-soon message shows.</summary>
+    public string comingSoonPicture = "";
     private int selectedMapIndex;
     public SceneObject? panelTipsShop;
 
@@ -87,6 +94,7 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
         OnClick_SelectMap(m);
         SetMap(m);
         if (textDebug != null) textDebug.Object.SetActive(StatusLines.AreShown(Host));
+        if (nameDialog != null) nameDialog.holdWhile = AnotherPanelOpen;
         InitAnalytics();
         StartGameServices();
         LogIn(false);
@@ -206,6 +214,7 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     public override void Update()
     {
         if (Input.BackPressed) OnKey(NavKey.Back);
+        nameDialog?.ShowWhenFree();
         focus?.Sync();
     }
 
@@ -234,8 +243,13 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
         else if (shopPanel != null && Shown(shopPanel.Object)) OnClick_btnShopDone();
         else if (Shown(panelCredits)) OnClick_btnCreditsClose();
         else if (Shown(panelSelectMap)) OnClick_btnSelectMapClose();
-        else panelConfirmQuit?.SetActive(true);
+        else OnClick_btnExit();
     }
+
+    // the name dialog waits while any of these is open
+    private bool AnotherPanelOpen() =>
+        messageBox is { IsOpen: true } || leaderboardPanel is { IsOpen: true } || Shown(panelConfirmQuit) || Shown(panelTipsShop)
+        || Shown(panelSetting) || (shopPanel != null && Shown(shopPanel.Object)) || Shown(panelCredits) || Shown(panelSelectMap);
 
     private static bool Shown(SceneObject? o) => o is { ActiveSelf: true };
 
@@ -243,13 +257,16 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
 
     public void InvalidateHighScore()
     {
-        if (tmpHighScore != null) tmpHighScore.Text = "HIGH SCORE\n" + Prefs.GetHighScore();
+        if (tmpHighScore == null) return;
+        int map = Prefs.GetSelectedMapIndex();
+        bool distance = map >= 0 && map < recordIsDistanceList.Count && recordIsDistanceList[map];
+        tmpHighScore.Text = distance ? "Best distance\n" + Prefs.GetHighScore() + " m" : "Best score\n" + Prefs.GetHighScore();
     }
 
     public void InvalidateCoins()
     {
         int coins = Prefs.GetMoney();
-        if (tmpMoney != null) tmpMoney.Text = "COINS\n<sprite=\"coins\" index=0> " + coins;
+        if (tmpMoney != null) tmpMoney.Text = "Coins\n<sprite=\"coins\" index=0> " + coins;
         int lowest = shopPanel?.GetLowestCost() ?? int.MaxValue;
         if (coins < lowest)
         {
@@ -275,7 +292,7 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     {
         if (no == ComingSoonMap)
         {
-            messageBox?.ShowMessage(MessageBoxScript.Icon.NOK, ComingSoonMessage);
+            messageBox?.ShowNote(comingSoonPicture, ComingSoonMessage);
             return;
         }
         if (no < 0 || no >= levelList.Count) return;
@@ -305,7 +322,10 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
 
     public void OnClick_btnPlay() => Scene.Host.LoadScene(level);
 
-    public void OnClick_btnExit() => Scene.Host.Quit();
+    /// <summary>The quit button and the back key on the main panel both ask first.</summary>
+    public void OnClick_btnExit() => Show(panelConfirmQuit, true);
+
+    public void OnClick_btnQuitConfirm() => Scene.Host.Quit();
 
     public void OnClick_btnSetting()
     {

@@ -28,5 +28,12 @@ public sealed class MessageBoxScript : Component
         GetComponent<AudioSource>()?.Play();
     }
 
+    /// <summary>A note that is neither a success nor a refusal: it shows a picture of what it is about.</summary>
+    public void ShowNote(string picture, string message)
+    {
+        ShowMessage(Icon.OK, message);
+        if (imageIcon != null && picture.Length > 0) imageIcon.SpriteId = picture;
+    }
+
     public void OnClick_btnOk() => Object.SetActive(false);
 }

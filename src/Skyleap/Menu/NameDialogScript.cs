@@ -9,7 +9,8 @@ namespace Skyleap.Menu;
 /// <summary>
 /// The dialog that asks for a player name when a sign-in needs one: typed text goes into the
 /// field, Backspace takes a letter away, Enter or OK checks the name (a bad one gets its message
-/// in the dialog), Escape or Cancel answers "cancelled". It stays over whatever panel is showing.
+/// in the dialog), Escape or Cancel answers "cancelled". While another panel is open the question
+/// waits for it to close, so only one panel shows at a time.
 /// </summary>
 public sealed class NameDialogScript : Component, INamePrompt, ITextInput
 {
@@ -18,11 +19,18 @@ public sealed class NameDialogScript : Component, INamePrompt, ITextInput
     public Label? textName;
     public Label? textMessage;
 
+    /// <summary>The name field: it has the keyboard focus while the dialog is open.</summary>
+    public Widget? nameField;
+
+    /// <summary>True while something else is open that the dialog must not stack on.</summary>
+    public Func<bool>? holdWhile;
+
     public Color4 nameColor = Color4.White;
     public Color4 placeholderColor = new(1f, 1f, 1f, 0.45f);
 
     private readonly StringBuilder typed = new();
     private Action<string?>? pending;
+    private bool waiting;
 
     /// <summary>What is typed so far.</summary>
     public string Typed => typed.ToString();
@@ -30,6 +38,11 @@ public sealed class NameDialogScript : Component, INamePrompt, ITextInput
     public bool IsOpen => pending != null && Object.ActiveSelf;
 
     public bool WantsText => IsOpen && Object.ActiveInHierarchy;
+
+    Widget? ITextInput.Field => nameField;
+
+    /// <summary>Asked, but held back until the panel that was open closes.</summary>
+    public bool Waiting => waiting && pending != null;
 
     public void Ask(Action<string?> answer)
     {
@@ -40,6 +53,15 @@ public sealed class NameDialogScript : Component, INamePrompt, ITextInput
         typed.Clear();
         SetMessage("");
         Refresh();
+        waiting = true;
+        ShowWhenFree();
+    }
+
+    /// <summary>Opens a waiting question once nothing else is open; the menu calls it every frame.</summary>
+    public void ShowWhenFree()
+    {
+        if (!Waiting || holdWhile?.Invoke() == true) return;
+        waiting = false;
         Object.SetActive(true);
     }
 
@@ -106,6 +128,7 @@ public sealed class NameDialogScript : Component, INamePrompt, ITextInput
     {
         var a = pending;
         pending = null;
+        waiting = false;
         if (Exists) Object.SetActive(false);
         a?.Invoke(answer);
     }

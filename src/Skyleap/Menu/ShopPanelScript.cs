@@ -19,6 +19,9 @@ public sealed class ShopPanelScript : Component, Engine.Rendering.ISpriteUser
     public RichLabel? tmpCoins;
     public MessageBoxScript? messageBox;
 
+    /// <summary>The five items' names, for the purchase messages.</summary>
+    public string[] itemNames = [];
+
     public string[] item12LevelInfo = [];
     public int[] item12UpgradeCost = [];
     public string[] item12UpgradeString = [];
@@ -42,6 +45,12 @@ public sealed class ShopPanelScript : Component, Engine.Rendering.ISpriteUser
     public Color4 unaffordableColor = new(0.85f, 0.16f, 0.18f);
 
     public int coins;
+
+    public const string TopLevelText = "Top level reached";
+    public const string BuyText = "Buy";
+
+    /// <summary>The caption of a buy button whose price the coins do not cover.</summary>
+    public static string MissingText(int missing) => "Need " + missing;
 
     private bool loaded;
     private long lastPurchaseFrame = -1;
@@ -76,16 +85,28 @@ public sealed class ShopPanelScript : Component, Engine.Rendering.ISpriteUser
 
     public void InvalidateItem(Label? textLevel, RichLabel? tmpUpgrade, Button? button, string[] info, int[] cost, string[] upgrade, int level, bool checkPriceOnly)
     {
+        bool top = level >= info.Length - 1;
+        if (button != null && !top)
+        {
+            // a price the coins do not cover greys the button and says how far off it is
+            int missing = cost[Math.Clamp(level, 0, cost.Length - 1)] - coins;
+            button.Interactable = missing <= 0;
+            button.Text = missing <= 0 ? BuyText : MissingText(missing);
+        }
         if (checkPriceOnly)
         {
             if (tmpUpgrade != null) tmpUpgrade.Color = PriceColour(cost, level);
             return;
         }
         if (textLevel != null) textLevel.Text = info[Math.Clamp(level, 0, info.Length - 1)];
-        if (level >= info.Length - 1)
+        if (top)
         {
-            if (tmpUpgrade != null) tmpUpgrade.Text = "MAX LEVEL";
-            if (button != null) button.Interactable = false;
+            if (tmpUpgrade != null) tmpUpgrade.Text = TopLevelText;
+            if (button != null)
+            {
+                button.Interactable = false;
+                button.Text = BuyText;
+            }
             return;
         }
         if (tmpUpgrade != null)
@@ -135,7 +156,7 @@ public sealed class ShopPanelScript : Component, Engine.Rendering.ISpriteUser
         int price = cost[level];
         if (coins < price)
         {
-            messageBox?.ShowMessage(MessageBoxScript.Icon.NOK, "Not enough coins");
+            messageBox?.ShowMessage(MessageBoxScript.Icon.NOK, MissingMessage(price - coins));
             return;
         }
         lastPurchaseFrame = Time.FrameCount;
@@ -150,14 +171,15 @@ public sealed class ShopPanelScript : Component, Engine.Rendering.ISpriteUser
         messageBox?.ShowMessage(MessageBoxScript.Icon.OK, SuccessMessage(n, LevelOf(n)));
     }
 
-    private static string SuccessMessage(int n, int newLevel) => n switch
+    /// <summary>Buying a price the coins do not cover (only reachable by a call, as the button is greyed).</summary>
+    public static string MissingMessage(int missing) => "Not enough coins: " + missing + " more needed.";
+
+    // the tablets come with level 1, so only the other items have a first purchase
+    private string SuccessMessage(int n, int newLevel)
     {
-        1 => "Upgrade 'Anti Green Virus' successful!",
-        2 => "Upgrade 'Anti Red Virus' successful!",
-        3 => newLevel == 1 ? "Purchase 'Blue Star' successful!" : "Upgrade 'Blue Star' successful!",
-        4 => newLevel == 1 ? "Purchase 'Shield Fire' successful!" : "Upgrade 'Shield Fire' successful!",
-        _ => newLevel == 1 ? "Purchase 'Shield Ice' successful!" : "Upgrade 'Shield Ice' successful!",
-    };
+        string name = n - 1 < itemNames.Length ? itemNames[n - 1] : "Item " + n;
+        return n >= 3 && newLevel == 1 ? name + " bought!" : name + " upgraded to level " + newLevel + "!";
+    }
 
     private void InvalidateItemNo(int n, bool checkPriceOnly)
     {

@@ -78,13 +78,13 @@ public sealed partial class CanvasManagerScript
         Log.Info($"run ended: {Scene.Name}, {lastDistance} m, {score} points; +{total} coins, {coinsAfter} in all, record {best}");
         gameStateScript?.AddRun(new RunRecord(Scene.Name, lastDistance, score, total, coinsAfter));
 
-        SetText(lblNewHighScore, distanceMode ? "New Top Distance!!!" : "New High Score!!!");
+        SetText(lblNewHighScore, distanceMode ? "New best distance!" : "New best score!");
         SetText(lblEndDistance, distanceMode ? "Distance (x3)" : "Distance (x1)");
         SetText(tmpEndScore, "+ " + score);
         SetText(tmpEndDistance, "+ " + distancePart);
         SetText(tmpEndTotalScore, "+ " + total);
-        SetText(tmpEndLeaderboardScore, distanceMode ? "Final Distance : " + lastDistance + " m" : "Final Score : " + total);
-        SetText(tmpHighScore, distanceMode ? "Best :  " + best + " m" : "Best :  " + best);
+        SetText(tmpEndLeaderboardScore, distanceMode ? "Final distance: " + lastDistance + " m" : "Final score: " + total);
+        SetText(tmpHighScore, distanceMode ? "Best: " + best + " m" : "Best: " + best);
 
         ServicesRunEnded(result);
         StartRoutine(EndPanelAnimation(newRecord));

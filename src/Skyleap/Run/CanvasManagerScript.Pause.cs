@@ -7,6 +7,8 @@ public sealed partial class CanvasManagerScript
 
     public void OnClick_ButtonPause()
     {
+        // the end panel is the last word of a run: nothing pauses over it
+        if (RunEnded) return;
         panelPause?.SetActive(true);
         Time.SetTimeScale(0f);
         if (playerScript is { Exists: true }) playerScript.CancelAiming();
@@ -20,13 +22,8 @@ public sealed partial class CanvasManagerScript
         ServicesPaused(false);
     }
 
+    /// <summary>The pause panel's way out of the run: it asks first.</summary>
     public void OnClick_MainMenu()
-    {
-        panelPause?.SetActive(false);
-        panelConfirmExit?.SetActive(true);
-    }
-
-    public void OnClick_ButtonExit()
     {
         panelPause?.SetActive(false);
         panelConfirmExit?.SetActive(true);
@@ -44,6 +41,19 @@ public sealed partial class CanvasManagerScript
         Time.SetTimeScale(1f);
         ServicesLeaving();
         Host.LoadScene(MainMenuScene);
+    }
+
+    /// <summary>
+    /// The back key closes the top panel (the tips, the exit question, the pause panel) and pauses
+    /// a run in play; once the run has ended it does nothing.
+    /// </summary>
+    public void Back()
+    {
+        if (RunEnded) return;
+        if (tipsPanelScript?.panelTips is { ActiveSelf: true }) tipsPanelScript.OnClick_btnClose();
+        else if (panelConfirmExit is { ActiveSelf: true }) OnClick_ConfirmCancel();
+        else if (panelPause is { ActiveSelf: true }) OnClick_ButtonResume();
+        else OnClick_ButtonPause();
     }
 
     public override void OnApplicationPause(bool paused)

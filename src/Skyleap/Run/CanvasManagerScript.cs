@@ -86,7 +86,7 @@ public sealed partial class CanvasManagerScript : Component, Engine.Rendering.IS
                 if (tmpDistance != null) tmpDistance.Text = DistanceText(lastDistance);
             }
         }
-        if (Input.BackPressed) OnClick_ButtonPause();
+        if (Input.BackPressed) Back();
         UpdateFeedback();
         UpdateEndPanel();
     }
@@ -120,7 +120,7 @@ public sealed partial class CanvasManagerScript : Component, Engine.Rendering.IS
             if (tmpCombo != null)
             {
                 tmpCombo.Object.SetActive(true);
-                tmpCombo.Text = "Combo Bonus: +" + CoinTag + " " + c;
+                tmpCombo.Text = "Combo bonus: +" + CoinTag + " " + c;
             }
         }
         if (tmpScore != null) tmpScore.Text = CoinTag + " " + score;

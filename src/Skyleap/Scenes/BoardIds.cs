@@ -12,11 +12,11 @@ public static class BoardIds
     /// <summary>One board per playable map, in map order (0 forest, 1 snow).</summary>
     public static readonly IReadOnlyList<string> ByMap = Array.AsReadOnly(new[] { Forest, Snow });
 
-    /// <summary>The board's title on the leaderboard screen.</summary>
+    /// <summary>The board's title on the leaderboard screen, under the map's name as the menu gives it.</summary>
     public static string Title(string boardId) => boardId switch
     {
-        Forest => "Forest · High scores",
-        Snow => "Snow · Top distances",
+        Forest => MapCards.All[0].Name + " · Best scores",
+        Snow => MapCards.All[1].Name + " · Best distances",
         _ => boardId,
     };
 

@@ -66,6 +66,7 @@ public static class EndPanel
 
         var again = Button(scene, card.Object, HudNames.ButtonPlayAgain, GameTexts.PlayAgain, BottomCentre, new Vector2(-130f, -30f), new Vector2(240f, 72f), hud.OnClick_ButtonPlayAgain, SpriteIds.IconPlay);
         again.Pivot = new Vector2(0.5f, 1f);
+        again.IsDefault = true;
         hud.buttonPlayAgain = again;
         var menu = Button(scene, card.Object, HudNames.ButtonEndExit, GameTexts.MainMenu, BottomCentre, new Vector2(130f, -30f), new Vector2(240f, 72f), hud.OnClick_MainMenuEnd, SpriteIds.IconHome);
         menu.Pivot = new Vector2(0.5f, 1f);

@@ -8,9 +8,10 @@ public static class GameTexts
     public const string Paused = "Paused";
     public const string Resume = "Resume";
     public const string Tips = "Tips";
-    public const string MainMenu = "Main Menu";
+    public const string MainMenu = "Main menu";
+    public const string LeaveRun = "Leave run";
     public const string ConfirmTitle = "Leave this run?";
-    public const string ConfirmBody = "Coins and records are only counted when a run ends.";
+    public const string ConfirmBody = "This run's coins will be lost.";
     public const string Stay = "Stay";
     public const string Leave = "Leave";
     public const string Close = "Close";

@@ -10,7 +10,6 @@ public static class HudNames
     public const string ButtonPause = "ButtonPause";
 
     public const string PanelPause = "PanelPause";
-    public const string ButtonExit = "ButtonExit";
     public const string ButtonResume = "ButtonResume";
     public const string ButtonTips = "ButtonTips";
     public const string ButtonMainMenu = "ButtonMainMenu";

@@ -15,7 +15,7 @@ public static class LeaderboardPanel
 
     public static LeaderboardPanelScript Build(Scene scene, SceneObject ui)
     {
-        var (dim, card) = MainMenuScene.Modal(scene, ui, "PanelLeaderboard", new Vector2(900f, 680f));
+        var (dim, card) = MainMenuScene.Modal(scene, ui, MenuNames.PanelLeaderboard, new Vector2(900f, 680f));
         var panel = dim.Object.AddComponent<LeaderboardPanelScript>();
         var top = new Vector2(0.5f, 0f);
         var topLeft = Vector2.Zero;

@@ -39,7 +39,9 @@ public static class MainMenuScene
             menu.mapList.Add(card.Name);
             menu.levelColorList.Add(card.Colour);
             menu.levelSubtitleList.Add(card.Subtitle);
+            menu.recordIsDistanceList.Add(card.RecordIsDistance);
         }
+        menu.comingSoonPicture = MapCards.All[MainMenuScript.ComingSoonMap].Picture;
 
         BuildBackdrops(scene, menu);
         var ui = Cover(scene, null, "MenuUI", Color4.Clear, blocks: false);
@@ -109,6 +111,7 @@ public static class MainMenuScene
 
         var play = Button(scene, main.Object, MenuNames.ButtonPlay, MenuTexts.Play, Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), menu.OnClick_btnPlay, SpriteIds.IconPlay);
         play.FontSize = 52f;
+        play.IsDefault = true;
         play.CornerRadius = 55f;
         var map = Button(scene, main.Object, "ButtonSelectMap", MenuTexts.Map, Centre, new Vector2(-140f, 100f), new Vector2(260f, 64f), menu.OnClick_btnSelectMap, SpriteIds.IconMap);
         map.Color = Palette.Calm;
@@ -120,7 +123,7 @@ public static class MainMenuScene
             (MenuNames.ButtonShop, MenuTexts.Shop, SpriteIds.IconShop, () => menu.OnClick_btnShop(false), Palette.Gold),
             ("ButtonSetting", MenuTexts.Settings, SpriteIds.IconSettings, menu.OnClick_btnSetting, new Color4(0.45f, 0.40f, 0.58f)),
             ("ButtonCredits", MenuTexts.Credits, SpriteIds.IconCredits, menu.OnClick_btnCredits, new Color4(0.45f, 0.40f, 0.58f)),
-            ("ButtonExit", MenuTexts.Quit, SpriteIds.IconQuit, menu.OnClick_btnExit, Palette.Danger),
+            (MenuNames.ButtonExit, MenuTexts.Quit, SpriteIds.IconQuit, menu.OnClick_btnExit, Palette.Danger),
         };
         for (int i = 0; i < row.Length; i++)
         {
@@ -155,10 +158,12 @@ public static class MainMenuScene
         return (dim, card);
     }
 
+    /// <summary>The button that closes a card; the card opens with it focused.</summary>
     internal static Button Close(Scene scene, SceneObject card, string name, string text, Action click)
     {
         var b = Button(scene, card, name, text, BottomCentre, new Vector2(0f, -28f), new Vector2(240f, 64f), click);
         b.Pivot = new Vector2(0.5f, 1f);
+        b.IsDefault = true;
         return b;
     }
 
@@ -196,10 +201,11 @@ public static class MainMenuScene
 
     private static void BuildShop(Scene scene, SceneObject ui, MainMenuScript menu, MyPreferences prefs)
     {
-        var (dim, card) = Modal(scene, ui, "PanelShop", new Vector2(1180f, 680f));
+        var (dim, card) = Modal(scene, ui, MenuNames.PanelShop, new Vector2(1180f, 680f));
         var shop = dim.Object.AddComponent<ShopPanelScript>();
         menu.shopPanel = shop;
         shop.myPrefs = prefs;
+        shop.itemNames = ShopTable.Names;
         shop.item12LevelInfo = ShopTable.Item12LevelInfo;
         shop.item12UpgradeCost = ShopTable.Item12UpgradeCost;
         shop.item12UpgradeString = ShopTable.Item12UpgradeString;
@@ -237,7 +243,7 @@ public static class MainMenuScene
             upgrade.FontSize = 20f;
             upgrade.Shadow = false;
             upgrade.Color = Ink;
-            var buy = Button(scene, row.Object, MenuNames.ButtonItemPrefix + n, MenuTexts.Buy, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 60f), buys[i]);
+            var buy = Button(scene, row.Object, MenuNames.ButtonItemPrefix + n, ShopPanelScript.BuyText, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 60f), buys[i]);
             buy.Pivot = new Vector2(1f, 0.5f);
             buy.FontSize = 26f;
             switch (n)
@@ -325,6 +331,7 @@ public static class MainMenuScene
         Text(scene, card.Object, "TipsShopBody", MenuTexts.ShopHintBody, TopCentre, new Vector2(0f, 90f), new Vector2(540f, 80f), 24f);
         var go = Button(scene, card.Object, "ButtonTipsShopGo", MenuTexts.ShopHintGo, BottomCentre, new Vector2(120f, -28f), new Vector2(220f, 64f), () => menu.OnClick_btnShop(true), SpriteIds.IconShop);
         go.Pivot = new Vector2(0.5f, 1f);
+        go.IsDefault = true;
         var later = Button(scene, card.Object, MenuNames.ButtonTipsShopClose, MenuTexts.ShopHintLater, BottomCentre, new Vector2(-120f, -28f), new Vector2(200f, 64f), menu.OnClick_btnTipsShopClose);
         later.Pivot = new Vector2(0.5f, 1f);
         later.Color = Subtle;
@@ -341,7 +348,8 @@ public static class MainMenuScene
         var stay = Button(scene, card.Object, MenuNames.ButtonQuitCancel, MenuTexts.QuitNo, BottomCentre, new Vector2(-120f, -30f), new Vector2(210f, 66f), menu.OnClick_btnQuitCancel);
         stay.Pivot = new Vector2(0.5f, 1f);
         stay.Color = Palette.Calm;
-        var quit = Button(scene, card.Object, "ButtonQuitConfirm", MenuTexts.QuitYes, BottomCentre, new Vector2(120f, -30f), new Vector2(210f, 66f), menu.OnClick_btnExit);
+        stay.IsDefault = true;
+        var quit = Button(scene, card.Object, MenuNames.ButtonQuitConfirm, MenuTexts.QuitYes, BottomCentre, new Vector2(120f, -30f), new Vector2(210f, 66f), menu.OnClick_btnQuitConfirm);
         quit.Pivot = new Vector2(0.5f, 1f);
         quit.Color = Palette.Danger;
     }

@@ -3,7 +3,12 @@ using Skyleap.Engine;
 namespace Skyleap.Scenes;
 
 /// <summary>One card of the map choice.</summary>
-public sealed record MapCard(string SceneName, string Leaderboard, string Name, Color4 Colour, string Subtitle, string Picture, string Backdrop);
+/// <param name="Name">the map's one name, on the menu, the map cards, the boards and the adverts</param>
+public sealed record MapCard(string SceneName, string Leaderboard, string Name, Color4 Colour, string Subtitle, string Picture, string Backdrop)
+{
+    /// <summary>The record of this map is a distance in metres, not points.</summary>
+    public bool RecordIsDistance { get; init; }
+}
 
 /// <summary>The maps of the menu, in map-number order: two worlds, then the card of the one to come.</summary>
 public static class MapCards
@@ -18,8 +23,8 @@ public static class MapCards
             SpriteIds.CardForest, SpriteIds.MenuBackdropForest),
         new MapCard(SnowScene, BoardIds.Snow, "Frost Peaks", new Color4(0.60f, 0.85f, 1f),
             "Hop across icy ledges and dodge the snowball's spikes.\nThe record counts distance only.",
-            SpriteIds.CardSnow, SpriteIds.MenuBackdropSnow),
-        new MapCard("", "", "Coming Soon", new Color4(0.80f, 0.75f, 0.90f),
+            SpriteIds.CardSnow, SpriteIds.MenuBackdropSnow) { RecordIsDistance = true },
+        new MapCard("", "", "Coming soon", new Color4(0.80f, 0.75f, 0.90f),
             "A new world is on its way.",
             SpriteIds.CardComingSoon, ""),
     });

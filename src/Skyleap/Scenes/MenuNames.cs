@@ -15,7 +15,9 @@ public static class MenuNames
 
     public const string MessageBox = "MessageBox";
     public const string ButtonOk = "ButtonOk";
+    public const string ButtonExit = "ButtonExit";
     public const string PanelConfirmQuit = "PanelConfirmQuit";
+    public const string ButtonQuitConfirm = "ButtonQuitConfirm";
     public const string ButtonQuitCancel = "ButtonQuitCancel";
     public const string PanelTipsShop = "PanelTipsShop";
     public const string ButtonTipsShopClose = "ButtonTipsShopClose";
@@ -25,4 +27,7 @@ public static class MenuNames
     public const string ButtonCreditsClose = "ButtonCreditsClose";
     public const string PanelSelectMap = "PanelSelectMap";
     public const string ButtonSelectMapClose = "ButtonSelectMapClose";
+    public const string PanelName = "PanelName";
+    public const string PanelShop = "PanelShop";
+    public const string PanelLeaderboard = "PanelLeaderboard";
 }

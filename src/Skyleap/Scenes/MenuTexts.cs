@@ -19,11 +19,10 @@ public static class MenuTexts
     public const string PushHelp = "Drag the way you want to fly.";
     public const string Pull = "Pull";
     public const string PullHelp = "Drag back like a slingshot.";
-    public const string ShopTitle = "Upgrade Shop";
-    public const string Buy = "Buy";
+    public const string ShopTitle = "Upgrade shop";
     public const string ShopHintTitle = "You can afford an upgrade!";
     public const string ShopHintBody = "Spend your coins in the shop:\nspecial items turn up more often.";
-    public const string ShopHintGo = "Open Shop";
+    public const string ShopHintGo = "Open shop";
     public const string ShopHintLater = "Later";
     public const string QuitTitle = "Quit Skyleap?";
     public const string QuitBody = "Your coins and records are saved.";

@@ -10,7 +10,7 @@ public static class NameDialog
 {
     public static NameDialogScript Build(Scene scene, SceneObject ui)
     {
-        var (dim, card) = MainMenuScene.Modal(scene, ui, "PanelName", new Vector2(640f, 380f));
+        var (dim, card) = MainMenuScene.Modal(scene, ui, MenuNames.PanelName, new Vector2(640f, 380f));
         var dialog = dim.Object.AddComponent<NameDialogScript>();
         var top = new Vector2(0.5f, 0f);
         var bottom = new Vector2(0.5f, 1f);
@@ -24,6 +24,7 @@ public static class NameDialog
         field.BorderColor = Palette.Gold.WithAlpha(0.8f);
         field.BorderWidth = 2f;
         field.CornerRadius = 16f;
+        dialog.nameField = field;
         var name = Text(scene, field.Object, "TextName", NameDialogScript.Placeholder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430f, 60f), 34f);
         dialog.textName = name;
         dialog.nameColor = Palette.Text;

@@ -111,15 +111,10 @@ public static class RunHud
         hud.panelPause = dim.Object;
         var card = Opaque(Card(scene, dim.Object, "PauseCard", new Vector2(460f, 420f)));
         Text(scene, card.Object, "PauseTitle", GameTexts.Paused, TopCentre, new Vector2(0f, 34f), new Vector2(400f, 60f), 52f);
-        // a cross would read as "close the menu"; this one leaves the run, so it says so
-        var quit = Button(scene, card.Object, HudNames.ButtonExit, GameTexts.Leave, TopRight, new Vector2(-16f, 16f), new Vector2(92f, 44f), hud.OnClick_ButtonExit);
-        quit.Color = new Color4(1f, 1f, 1f, 0.16f);
-        quit.FontSize = 22f;
-        quit.CornerRadius = 22f;
-        Button(scene, card.Object, HudNames.ButtonResume, GameTexts.Resume, TopCentre, new Vector2(0f, 130f), new Vector2(320f, 72f), hud.OnClick_ButtonResume, SpriteIds.IconPlay);
+        Button(scene, card.Object, HudNames.ButtonResume, GameTexts.Resume, TopCentre, new Vector2(0f, 130f), new Vector2(320f, 72f), hud.OnClick_ButtonResume, SpriteIds.IconPlay).IsDefault = true;
         var tips = Button(scene, card.Object, HudNames.ButtonTips, GameTexts.Tips, TopCentre, new Vector2(0f, 220f), new Vector2(320f, 64f), hud.OnClick_ButtonTips, SpriteIds.IconTips);
         tips.Color = Palette.Calm;
-        var menu = Button(scene, card.Object, HudNames.ButtonMainMenu, GameTexts.MainMenu, TopCentre, new Vector2(0f, 302f), new Vector2(320f, 64f), hud.OnClick_MainMenu, SpriteIds.IconHome);
+        var menu = Button(scene, card.Object, HudNames.ButtonMainMenu, GameTexts.LeaveRun, TopCentre, new Vector2(0f, 302f), new Vector2(320f, 64f), hud.OnClick_MainMenu, SpriteIds.IconHome);
         menu.Color = new Color4(0.45f, 0.40f, 0.58f);
         dim.Object.SetActive(false);
     }
@@ -135,6 +130,7 @@ public static class RunHud
         var stay = Button(scene, card.Object, HudNames.ButtonConfirmCancel, GameTexts.Stay, BottomCentre, new Vector2(-130f, -36f), new Vector2(220f, 68f), hud.OnClick_ConfirmCancel);
         stay.Color = Palette.Calm;
         stay.Pivot = new Vector2(0.5f, 1f);
+        stay.IsDefault = true;
         var leave = Button(scene, card.Object, HudNames.ButtonConfirmExit, GameTexts.Leave, BottomCentre, new Vector2(130f, -36f), new Vector2(220f, 68f), hud.OnClick_ConfirmExit);
         leave.Color = Palette.Danger;
         leave.Pivot = new Vector2(0.5f, 1f);
@@ -172,6 +168,7 @@ public static class RunHud
         tips.btnPrevious = previous;
         var next = Button(scene, card.Object, HudNames.ButtonNext, "", BottomCentre, new Vector2(200f, -24f), new Vector2(120f, 60f), tips.OnClick_btnNext, SpriteIds.IconNext);
         next.Pivot = new Vector2(0.5f, 1f);
+        next.IsDefault = true;
         tips.btnNext = next;
         var close = Button(scene, card.Object, HudNames.ButtonClose, "", TopRight, new Vector2(-16f, 16f), new Vector2(52f, 52f), tips.OnClick_btnClose, SpriteIds.IconClose);
         close.Color = new Color4(1f, 1f, 1f, 0.16f);

@@ -4,11 +4,11 @@ namespace Skyleap.Scenes;
 /// What the shop sells: per table family the text of every level, the text of every next step and
 /// its price. A good run earns roughly 400-600 coins, so the first step (1200 for a tablet) takes
 /// two or three of them and a full family is a long-term goal. The entry of a family's last level
-/// has no step to buy; its price 0 keeps "MAX LEVEL" in the normal colour.
+/// has no step to buy; its price 0 keeps the top-level line in the normal colour.
 /// </summary>
 public static class ShopTable
 {
-    public static readonly string[] Names = ["Anti Green Virus", "Anti Red Virus", "Blue Star", "Shield Fire", "Shield Ice"];
+    public static readonly string[] Names = ["Green tablet", "Red tablet", "Blue star", "Fire shield", "Ice shield"];
 
     /// <summary>The level a new player has of shop item 1 to 5: the tablets come with their first level.</summary>
     public static int StartLevel(int item) => item <= 2 ? 1 : 0;
@@ -43,7 +43,7 @@ public static class ShopTable
         "Shrugs off one green virus.",
         "Shrugs off one red virus.",
         "A bright bonus star high in the sky.",
-        "Walk through one fire strip unharmed.",
+        "Takes one hit of fire for you.",
         "Takes one hit of ice for you.",
     ];
 

@@ -25,11 +25,11 @@ public class HudTests
         Pickup(run, 5);
         Assert.Equal(11, run.Hud.score);
         Assert.True(comboLabel.Object.ActiveSelf);
-        Assert.Equal("Combo Bonus: +" + Coin + " 1", comboLabel.Text);
+        Assert.Equal("Combo bonus: +" + Coin + " 1", comboLabel.Text);
 
         Pickup(run, 5);
         Assert.Equal(18, run.Hud.score);
-        Assert.Equal("Combo Bonus: +" + Coin + " 2", comboLabel.Text);
+        Assert.Equal("Combo bonus: +" + Coin + " 2", comboLabel.Text);
         Assert.Equal(Coin + " 18", run.Hud.tmpScore.Text);
 
         run.Player.Landed();

@@ -2,6 +2,7 @@ using Skyleap.Engine;
 using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Run;
+using Skyleap.Scenes;
 using State = Skyleap.Player.PlayerScript.State;
 
 namespace Skyleap.Tests.Game;
@@ -18,7 +19,7 @@ public class PauseTests
     private static InputFrame HoldWithBack(float x, float y) => InputFrame.Hold(x, y) with { BackPressed = true };
 
     [Fact]
-    public void The_back_key_pauses_the_world_and_pressing_it_again_changes_nothing()
+    public void The_back_key_pauses_the_world_and_pressing_it_again_resumes()
     {
         using var run = new RunFixture();
         run.Frames(5);
@@ -32,11 +33,6 @@ public class PauseTests
         Assert.Equal(frozen, run.Player.Transform.Position);
 
         run.Frames(1, InputFrame.Back);
-        Assert.True(Shown(hud.panelPause));
-        Assert.False(Shown(hud.panelConfirmExit));
-        Assert.Equal(0f, run.Host.Clock.TimeScale);
-
-        ButtonOf(run, "ButtonResume").Click();
         Assert.False(Shown(hud.panelPause));
         Assert.Equal(1f, run.Host.Clock.TimeScale);
         Assert.Equal(0.02f, run.Host.Clock.FixedDeltaTime);
@@ -122,8 +118,7 @@ public class PauseTests
         Assert.False(Shown(hud.panelConfirmExit));
         Assert.Equal(0f, run.Host.Clock.TimeScale);
 
-        ButtonOf(run, "ButtonExit").Click();
-        Assert.False(Shown(hud.panelPause));
+        ButtonOf(run, "ButtonMainMenu").Click();
         Assert.True(Shown(hud.panelConfirmExit));
 
         ButtonOf(run, "ButtonConfirmExit").Click();
@@ -171,18 +166,86 @@ public class PauseTests
     }
 
     [Fact]
-    public void The_back_key_still_pauses_after_the_character_is_gone()
+    public void Once_the_run_has_ended_the_back_key_never_opens_the_pause_panel()
     {
         using var run = new RunFixture();
         run.Player.Object.SendMessage("IsHit", 4);
         run.Frames(1);
         Assert.Null(run.Scene.FindWithTag("Player"));
 
+        // between the death and the end panel's buttons, and after them
         run.Frames(1, InputFrame.Back);
-
-        Assert.True(Shown(run.Hud.panelPause));
-        Assert.Equal(0f, run.Host.Clock.TimeScale);
+        Assert.False(Shown(run.Hud.panelPause));
+        Assert.Equal(1f, run.Host.Clock.TimeScale);
+        run.Frames(8 * 60);
+        run.Frames(1, InputFrame.Back);
+        Assert.False(Shown(run.Hud.panelPause));
+        Assert.True(Shown(run.Hud.panel));
         run.Frames(10);
         Assert.DoesNotContain(run.Host.Log.RecentLines, l => l.StartsWith("error"));
+    }
+
+    // each run panel, opened the way play opens it
+    private static void OpenPanel(RunFixture run, string panel)
+    {
+        run.Frames(2);
+        switch (panel)
+        {
+            case HudNames.PanelPause: run.Frames(1, InputFrame.Back); break;
+            case HudNames.PanelConfirmExit:
+                run.Frames(1, InputFrame.Back);
+                ButtonOf(run, HudNames.ButtonMainMenu).Click();
+                break;
+            case HudNames.PanelTips:
+                run.Frames(1, InputFrame.Back);
+                ButtonOf(run, HudNames.ButtonTips).Click();
+                break;
+            default: // the end panel, once its buttons are out
+                run.Player.Object.SendMessage("IsHit", 4);
+                run.Frames(8 * 60);
+                break;
+        }
+        run.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(HudNames.PanelPause, HudNames.ButtonResume)]
+    [InlineData(HudNames.PanelConfirmExit, HudNames.ButtonConfirmCancel)]
+    [InlineData(HudNames.PanelTips, HudNames.ButtonNext)]
+    [InlineData(HudNames.PanelEnd, HudNames.ButtonPlayAgain)]
+    public void Every_run_panel_opens_with_its_default_focused(string panel, string focused)
+    {
+        using var run = new RunFixture();
+        OpenPanel(run, panel);
+        Assert.True(run.Scene.Find(panel)!.ActiveSelf);
+        Assert.Equal(focused, run.Host.Ui.FocusOf(run.Scene).Focused?.Object.Name);
+    }
+
+    [Theory]
+    [InlineData(HudNames.PanelPause, null, 1f)]
+    [InlineData(HudNames.PanelConfirmExit, HudNames.PanelPause, 0f)]
+    [InlineData(HudNames.PanelTips, HudNames.PanelPause, 0f)]
+    public void The_back_key_closes_the_top_run_panel(string panel, string? under, float timeScale)
+    {
+        using var run = new RunFixture();
+        OpenPanel(run, panel);
+
+        run.Frames(1, InputFrame.Back);
+
+        Assert.False(run.Scene.Find(panel)!.ActiveSelf);
+        if (under != null) Assert.True(run.Scene.Find(under)!.ActiveSelf);
+        Assert.Equal(timeScale, run.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Pause_has_one_way_out_and_tab_starts_at_resume()
+    {
+        using var run = new RunFixture();
+        OpenPanel(run, HudNames.PanelPause);
+        var ring = run.Host.Ui.FocusOf(run.Scene);
+        Assert.Equal([HudNames.ButtonResume, HudNames.ButtonTips, HudNames.ButtonMainMenu], ring.ReadingOrder().Select(b => b.Object.Name));
+        Assert.Equal(GameTexts.LeaveRun, ButtonOf(run, HudNames.ButtonMainMenu).Text);
+        // the question says what leaving costs
+        Assert.Contains("coins", run.Scene.Find("ConfirmBody")!.GetComponent<Label>()!.Text);
     }
 }

@@ -45,8 +45,8 @@ public class MainMenuTests
         store.SetInt("HS1", 77);
         using var m = new MenuFixture(store);
 
-        Assert.Equal("HIGH SCORE\n77", m.Widget<RichLabel>("HighScore").Text);
-        Assert.Equal("COINS\n<sprite=\"coins\" index=0> 345", m.Widget<RichLabel>("Money").Text);
+        Assert.Equal("Best distance\n77 m", m.Widget<RichLabel>("HighScore").Text);
+        Assert.Equal("Coins\n<sprite=\"coins\" index=0> 345", m.Widget<RichLabel>("Money").Text);
         Assert.Equal(MapCards.All[1].Name, m.Widget<RichLabel>("MapName").Text);
         Assert.Equal(MapCards.SnowScene, m.Menu.level);
     }
@@ -160,7 +160,7 @@ public class MainMenuTests
         Assert.Equal(new[] { false, true, false }, m.Menu.backgroundList.Select(b => b.ActiveSelf));
         var name = m.Widget<RichLabel>("MapName");
         Assert.Equal((MapCards.All[1].Name, MapCards.All[1].Colour), (name.Text, name.Color));
-        Assert.Equal("HIGH SCORE\n57", m.Widget<RichLabel>("HighScore").Text);
+        Assert.Equal("Best distance\n57 m", m.Widget<RichLabel>("HighScore").Text);
         Assert.Contains(m.Host.Log.RecentLines, l => l.Contains("onValueChanged_scrollMap: "));
     }
 
@@ -178,17 +178,27 @@ public class MainMenuTests
         Assert.Equal(sceneName, m.Host.ActiveScene.Name);
     }
 
-    [Fact]
-    public void Quit_ends_the_program_and_the_back_key_on_the_main_panel_asks_first()
+    [Theory]
+    [InlineData("button")]
+    [InlineData("back key")]
+    public void Quitting_asks_first_from_the_button_and_from_the_back_key_alike(string way)
     {
         using var m = new MenuFixture();
-        m.Frames(1, InputFrame.Back);
-        Assert.True(m.Shown("PanelConfirmQuit"));
-        Assert.False(m.Host.QuitRequested);
-        m.Frames(1, InputFrame.Back);
-        Assert.False(m.Shown("PanelConfirmQuit"));
+        void Ask()
+        {
+            if (way == "button") m.Tap(m.ButtonOf(MenuNames.ButtonExit));
+            else m.Frames(1, InputFrame.Back);
+        }
 
-        m.Tap(m.ButtonOf("ButtonExit"));
+        Ask();
+        Assert.True(m.Shown(MenuNames.PanelConfirmQuit));
+        Assert.False(m.Host.QuitRequested);
+        m.Frames(1, InputFrame.Back); // the back key is "stay"
+        Assert.False(m.Shown(MenuNames.PanelConfirmQuit));
+        Assert.False(m.Host.QuitRequested);
+
+        Ask();
+        m.Tap(m.ButtonOf(MenuNames.ButtonQuitConfirm));
         Assert.True(m.Host.QuitRequested);
     }
 
@@ -216,31 +226,32 @@ public class MainMenuTests
     {
         using var m = new MenuFixture(MenuFixture.Returning(money: 100_000));
         var focus = m.Menu.focus!;
-        m.Key(NavKey.Next);
-        Assert.Equal("ButtonPlay", focus.Focused!.Object.Name);
+        Assert.Equal(MenuNames.ButtonPlay, focus.Focused!.Object.Name);
         Assert.True(m.Shown("FocusMarker"));
-        m.Key(NavKey.Previous);
-        Assert.Equal("ButtonExit", focus.Focused!.Object.Name); // wraps round
+        m.Press(NavKey.Previous);
+        Assert.Equal(MenuNames.ButtonExit, focus.Focused!.Object.Name); // wraps round to the last in reading order
 
         // into the shop: focus moves among its buttons, and a purchase's message box takes over
-        m.Key(NavKey.Previous);
-        m.Key(NavKey.Previous);
-        m.Key(NavKey.Previous);
-        Assert.Equal("ButtonShop", focus.Focused!.Object.Name);
-        m.Key(NavKey.Activate);
-        Assert.True(m.Shown("PanelShop"));
-        m.Key(NavKey.Next);
+        m.Press(NavKey.Left);
+        m.Press(NavKey.Left);
+        m.Press(NavKey.Left);
+        Assert.Equal(MenuNames.ButtonShop, focus.Focused!.Object.Name);
+        m.Press(NavKey.Activate);
+        Assert.True(m.Shown(MenuNames.PanelShop));
+        Assert.Equal(MenuNames.ButtonShopDone, focus.Focused!.Object.Name);
+        m.Press(NavKey.Next);
         Assert.Equal("ButtonItem1", focus.Focused!.Object.Name);
-        m.Key(NavKey.Activate);
+        m.Press(NavKey.Activate);
         Assert.True(m.Box.IsOpen);
-        m.Key(NavKey.Activate); // the focused buy button is under the box: nothing happens
+        Assert.Equal(MenuNames.ButtonOk, focus.Focused!.Object.Name);
         Assert.Equal(2, m.Store.GetInt("TGREEN", -1));
-        m.Key(NavKey.Next);
-        Assert.Equal("ButtonOk", focus.Focused!.Object.Name);
-        m.Key(NavKey.Activate);
+        m.Press(NavKey.Activate);
         Assert.False(m.Box.IsOpen);
         m.Frames(1);
-        Assert.False(m.Shown("FocusMarker"));
+        // back on the shop, where the keyboard was
+        Assert.Equal("ButtonItem1", focus.Focused!.Object.Name);
+        m.Frames(1, InputFrame.Back);
+        Assert.Equal(MenuNames.ButtonShop, focus.Focused!.Object.Name);
     }
 
     [Fact]
@@ -272,5 +283,31 @@ public class MainMenuTests
             tabs.First(b => b.Color != Palette.Gold).Click();
             m.Frames(1);
         }
+    }
+
+    [Fact]
+    public void Every_menu_text_is_sentence_case_and_names_each_map_one_way()
+    {
+        using var m = new MenuFixture(MenuFixture.Returning(money: 10));
+        m.OpenShop();
+        m.Menu.leaderboardPanel!.Open(BoardIds.Forest);
+        m.Menu.OnClick_SelectMap(MainMenuScript.ComingSoonMap);
+        m.Frames(1);
+        var texts = m.Scene.Components.Select(c => c switch
+        {
+            Label l => l.Text,
+            RichLabel r => r.Text,
+            Button b => b.Text,
+            _ => "",
+        }).Where(t => t.Length > 0).ToList();
+
+        foreach (var text in texts)
+        {
+            Assert.DoesNotMatch(@"!!|\s:|\b[A-Z]{4,}\b|tune with", text);
+            // a map goes by the name the map choice gives it
+            var bare = text.Replace(MapCards.All[0].Name, "").Replace(MapCards.All[1].Name, "");
+            Assert.DoesNotMatch(@"\b(Forest|Snow)\b", bare);
+        }
+        Assert.NotEqual(m.Menu.messageBox!.imageNok, m.Widget<Image>("ImageIcon").SpriteId); // coming soon is no error
     }
 }

@@ -305,4 +305,25 @@ public sealed class MenuSignInTests
         using var __ = m;
         Assert.Equal(shown, m.Shown("TextDebug"));
     }
+
+    [Fact]
+    public void At_the_first_start_the_name_waits_for_the_aim_card_so_one_panel_shows_at_a_time()
+    {
+        var c = new Clients();
+        using var m = new MenuFixture(new Skyleap.Engine.Storage.MemorySettingsStore(), h => c.Register(h));
+        m.Frames(2);
+        Assert.True(m.Shown(MenuNames.PanelSetting));
+        Assert.False(m.Shown(MenuNames.PanelName));
+        Assert.True(Dialog(m).Waiting);
+
+        m.Tap(m.ButtonOf(MenuNames.ButtonSettingDone));
+        m.Frames(1);
+
+        Assert.False(m.Shown(MenuNames.PanelSetting));
+        Assert.True(m.Shown(MenuNames.PanelName));
+        // the dialog's own backdrop dims the menu under it
+        Assert.True(m.Widget<Panel>(MenuNames.PanelName).Color.A > 0.3f);
+        TypeName(m, "Ann");
+        Assert.Equal("Ann", c.Games.CurrentUser?.DisplayName);
+    }
 }

@@ -16,7 +16,7 @@ public class ShopTests
     private static bool IsRed(Color4 c) => c.R > 0.5f && c.G < 0.3f;
 
     [Fact]
-    public void A_price_above_the_balance_is_red_and_its_button_only_says_not_enough_coins()
+    public void A_price_above_the_balance_is_red_and_its_button_is_greyed_with_the_coins_missing()
     {
         var store = MenuFixture.Returning(money: GreenStep - 1);
         using var m = new MenuFixture(store);
@@ -26,10 +26,14 @@ public class ShopTests
         Assert.Equal(ShopTable.Item12UpgradeString[1] + "\nCost: <sprite=\"coins\" index=0>" + GreenStep, m.Widget<RichLabel>("TmpItem1Upgrade").Text);
         Assert.True(IsRed(PriceColour(m, 1)));
 
-        m.Tap(m.ButtonOf("ButtonItem1"));
+        var buy = m.ButtonOf("ButtonItem1");
+        Assert.False(buy.Interactable);
+        Assert.Equal("Need 1", buy.Text);
 
-        Assert.True(m.Box.IsOpen);
-        Assert.Equal("Not enough coins", m.Widget<Label>("TextMessage").Text);
+        m.Tap(buy);
+        Assert.False(m.Box.IsOpen);
+        m.Shop.OnClick_UpgradeItem1(); // called past the button, it still refuses and says by how much
+        Assert.Equal("Not enough coins: 1 more needed.", m.Widget<Label>("TextMessage").Text);
         Assert.Equal(GreenStep - 1, store.GetInt("MONEY", -1));
         Assert.False(store.HasKey("TGREEN"));
         Assert.Equal(1, m.Shop.item1Level);
@@ -50,17 +54,17 @@ public class ShopTests
         Assert.Equal(1, m.Shop.item2Level); // same table family, its own level
         Assert.Equal(ShopTable.Item12LevelInfo[2], m.Widget<Label>("TextItem1Level").Text);
         Assert.Equal(ShopTable.Item12LevelInfo[1], m.Widget<Label>("TextItem2Level").Text);
-        Assert.Equal("Upgrade 'Anti Green Virus' successful!", m.Widget<Label>("TextMessage").Text);
+        Assert.Equal("Green tablet upgraded to level 2!", m.Widget<Label>("TextMessage").Text);
         for (int n = 1; n <= 5; n++) Assert.True(IsRed(PriceColour(m, n)), $"item {n}");
     }
 
     [Theory]
-    [InlineData(3, 0, "SBLUE", "Purchase 'Blue Star' successful!")]
-    [InlineData(3, 1, "SBLUE", "Upgrade 'Blue Star' successful!")]
-    [InlineData(4, 0, "SH_FIRE", "Purchase 'Shield Fire' successful!")]
-    [InlineData(4, 1, "SH_FIRE", "Upgrade 'Shield Fire' successful!")]
-    [InlineData(5, 0, "SH_ICE", "Purchase 'Shield Ice' successful!")]
-    [InlineData(2, 1, "TRED", "Upgrade 'Anti Red Virus' successful!")]
+    [InlineData(3, 0, "SBLUE", "Blue star bought!")]
+    [InlineData(3, 1, "SBLUE", "Blue star upgraded to level 2!")]
+    [InlineData(4, 0, "SH_FIRE", "Fire shield bought!")]
+    [InlineData(4, 1, "SH_FIRE", "Fire shield upgraded to level 2!")]
+    [InlineData(5, 0, "SH_ICE", "Ice shield bought!")]
+    [InlineData(2, 1, "TRED", "Red tablet upgraded to level 2!")]
     public void The_first_level_of_an_item_is_a_purchase_and_later_ones_are_upgrades(int item, int level, string key, string message)
     {
         var store = MenuFixture.Returning(money: 100_000);
@@ -85,7 +89,7 @@ public class ShopTests
         m.ButtonOf("ButtonItem4").Click();
         m.Box.OnClick_btnOk();
 
-        Assert.Equal("MAX LEVEL", m.Widget<RichLabel>("TmpItem4Upgrade").Text);
+        Assert.Equal(ShopPanelScript.TopLevelText, m.Widget<RichLabel>("TmpItem4Upgrade").Text);
         Assert.False(m.ButtonOf("ButtonItem4").Interactable);
         int left = store.GetInt("MONEY", -1);
         m.Shop.OnClick_UpgradeItem4(); // even called directly, nothing past the last level

@@ -34,11 +34,11 @@ public sealed class EndRunTests
     private static Button ButtonOf(RunFixture run, string name) => run.Scene.Find(name)!.GetComponent<Button>()!;
 
     [Theory]
-    [InlineData(Mode.totalScore, 40, 120, 150, "+ 120", 160, 160, "Final Score : 160", "Best :  160", true)]
-    [InlineData(Mode.distance, 40, 120, 150, "+ 360", 400, 150, "Final Distance : 120 m", "Best :  150 m", false)]
-    [InlineData(Mode.totalScore, 50, 100, 150, "+ 100", 150, 150, "Final Score : 150", "Best :  150", false)] // equal is no record
-    [InlineData(Mode.distance, 0, 150, 150, "+ 450", 450, 150, "Final Distance : 150 m", "Best :  150 m", false)]
-    [InlineData(Mode.totalScore, 0, 0, 0, "+ 0", 0, 0, "Final Score : 0", "Best :  0", false)]
+    [InlineData(Mode.totalScore, 40, 120, 150, "+ 120", 160, 160, "Final score: 160", "Best: 160", true)]
+    [InlineData(Mode.distance, 40, 120, 150, "+ 360", 400, 150, "Final distance: 120 m", "Best: 150 m", false)]
+    [InlineData(Mode.totalScore, 50, 100, 150, "+ 100", 150, 150, "Final score: 150", "Best: 150", false)] // equal is no record
+    [InlineData(Mode.distance, 0, 150, 150, "+ 450", 450, 150, "Final distance: 150 m", "Best: 150 m", false)]
+    [InlineData(Mode.totalScore, 0, 0, 0, "+ 0", 0, 0, "Final score: 0", "Best: 0", false)]
     public void The_death_books_coins_and_record_at_once_and_writes_the_lines(Mode mode, int points, int distance, int record,
         string distanceLine, int total, int recordAfter, string resultLine, string bestLine, bool newRecord)
     {
@@ -60,7 +60,7 @@ public sealed class EndRunTests
         Assert.Equal(resultLine, hud.tmpEndLeaderboardScore!.Text);
         Assert.Equal(bestLine, hud.tmpHighScore!.Text);
         Assert.Equal(mode == Mode.distance ? "Distance (x3)" : "Distance (x1)", hud.lblEndDistance!.Text);
-        Assert.Equal(mode == Mode.distance ? "New Top Distance!!!" : "New High Score!!!", hud.lblNewHighScore!.Text);
+        Assert.Equal(mode == Mode.distance ? "New best distance!" : "New best score!", hud.lblNewHighScore!.Text);
 
         run.Frames(8 * 60);
         Assert.True(hud.RevealDone);
@@ -90,7 +90,7 @@ public sealed class EndRunTests
     [Theory]
     [InlineData(true, new[] { 2.0, 2.8, 3.6, 4.4, 5.2, 6.2, 7.2 })]
     [InlineData(false, new[] { 2.0, 2.8, 3.6, 4.4, 5.2, -1, 6.2 })]
-    public void The_lines_appear_on_the_reveal_timetable_and_a_pause_freezes_it(bool record, double[] expected)
+    public void The_lines_appear_on_the_reveal_timetable_and_the_back_key_does_not_hold_it(bool record, double[] expected)
     {
         using var run = Run(record: record ? 0 : 10_000);
         var hud = run.Hud;
@@ -111,13 +111,14 @@ public sealed class EndRunTests
             else Assert.InRange(at[i], expected[i] - 0.001, expected[i] + (i + 2.5) / 60);
         }
 
-        // the back key on the end panel pauses it, and the paused reveal waits
+        // the back key once the run has ended opens no pause panel, and the reveal goes on
         using var again = Run();
         Die(again, Mode.totalScore, 10, 20);
         again.Frames(1, InputFrame.Back);
         again.Frames(5 * 60);
-        Assert.False(Shown(again.Hud.tmpEndScore));
-        Assert.Equal(0f, again.Host.Clock.TimeScale);
+        Assert.False(again.Hud.panelPause!.ActiveSelf);
+        Assert.True(Shown(again.Hud.tmpEndScore));
+        Assert.Equal(1f, again.Host.Clock.TimeScale);
     }
 
     [Fact]
@@ -155,7 +156,7 @@ public sealed class EndRunTests
     [InlineData("enter")]
     [InlineData("r")]
     [InlineData("R")]
-    public void Enter_or_R_plays_again_at_once_even_mid_reveal_but_not_behind_the_pause_panel(string key)
+    public void Enter_or_R_plays_again_at_once_even_mid_reveal(string key)
     {
         var press = key == "enter" ? InputFrame.Key(NavKey.Activate) : InputFrame.Type(key);
         using var run = Run();
@@ -166,12 +167,6 @@ public sealed class EndRunTests
         Die(run, Mode.totalScore, 5, 10);
         run.Frames(30);
 
-        run.Frames(1, InputFrame.Back);
-        run.Frames(1, press);
-        run.Frames(1);
-        Assert.Same(first, run.Hud);
-
-        ButtonOf(run, "ButtonResume").Click();
         run.Frames(1, press);
         run.Frames(1);
         Assert.NotSame(first, run.Hud);

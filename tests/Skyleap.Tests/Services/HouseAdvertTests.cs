@@ -122,8 +122,8 @@ public class HouseCardSourceTests
 {
     [Theory]
     [InlineData(0, 0, 0, null)]          // nothing affordable: no upgrade card
-    [InlineData(1, 1200, 0, "Anti Green Virus")] // level 1 of the tablets costs 1200
-    [InlineData(1, 1500, 8, "Anti Red Virus")]   // green at its last level leaves red, same price
+    [InlineData(1, 1200, 0, "Green tablet")] // level 1 of the tablets costs 1200
+    [InlineData(1, 1500, 8, "Red tablet")]   // green at its last level leaves red, same price
     public void The_cards_promote_the_other_map_and_the_cheapest_upgrade_the_player_can_buy(int map, int money, int greenLevel, string? upgrade)
     {
         var store = new Skyleap.Engine.Storage.MemorySettingsStore();

@@ -19,7 +19,7 @@ namespace Skyleap.Engine.Replay;
 /// </code>
 /// Flags are letters from <see cref="FlagLetters"/> (pointer Down, Up, Held, Back, application
 /// Paused) in that order, then at most one keyboard command from <see cref="NavLetters"/> (Next,
-/// preVious, Activate, Erase; version 2), or "-" for none. Typed text, when there is any, is a
+/// preVious, Activate, Erase, and the arrows ^ v &lt; &gt;; version 2), or "-" for none. Typed text, when there is any, is a
 /// fourth field (version 2): bytes other than ASCII letters and digits are written %XX. Positions are canvas pixels, origin bottom-left, y up,
 /// written round-trip in the invariant culture so a replay feeds the game the very same floats.
 /// </summary>
@@ -35,7 +35,7 @@ public static class ReplayFormat
     public const string SettingKeyword = "setting";
     public const string EndKeyword = "end";
     public const string FlagLetters = "DUHBP";
-    public const string NavLetters = "NVAE";
+    public const string NavLetters = "NVAE^v<>";
     public const char NoFlags = '-';
 
     internal static readonly CultureInfo Culture = CultureInfo.InvariantCulture;

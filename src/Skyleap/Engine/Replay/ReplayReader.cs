@@ -134,6 +134,10 @@ public static class ReplayReader
         'V' => NavKey.Previous,
         'A' => NavKey.Activate,
         'E' => NavKey.Erase,
+        '^' => NavKey.Up,
+        'v' => NavKey.Down,
+        '<' => NavKey.Left,
+        '>' => NavKey.Right,
         _ => NavKey.None,
     };
 

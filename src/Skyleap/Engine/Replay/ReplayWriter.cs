@@ -88,6 +88,10 @@ public sealed class ReplayWriter : IInputProvider, IDisposable
             case Ui.NavKey.Previous: span[n++] = 'V'; break;
             case Ui.NavKey.Activate: span[n++] = 'A'; break;
             case Ui.NavKey.Erase: span[n++] = 'E'; break;
+            case Ui.NavKey.Up: span[n++] = '^'; break;
+            case Ui.NavKey.Down: span[n++] = 'v'; break;
+            case Ui.NavKey.Left: span[n++] = '<'; break;
+            case Ui.NavKey.Right: span[n++] = '>'; break;
             // the back key travels as its flag
             case Ui.NavKey.Back: if (!f.BackPressed) span[n++] = 'B'; break;
         }

@@ -9,6 +9,9 @@ public sealed class Button : Widget
 
     public Action? OnClick { get; set; }
 
+    /// <summary>Takes the keyboard focus when its panel comes to the top with nothing focused there.</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>Caption drawn centred on the button.</summary>
     public string Text { get; set; } = "";
 

@@ -4,4 +4,7 @@ namespace Skyleap.Engine.Ui;
 public interface ITextInput
 {
     bool WantsText { get; }
+
+    /// <summary>Where the typing shows; the focus marker sits on it while no button has the focus.</summary>
+    Widget? Field => null;
 }

@@ -5,10 +5,10 @@ public enum NavKey
 {
     None,
 
-    /// <summary>Tab, Down or Right.</summary>
+    /// <summary>Tab: the next button in reading order.</summary>
     Next,
 
-    /// <summary>Shift+Tab, Up or Left.</summary>
+    /// <summary>Shift+Tab.</summary>
     Previous,
 
     /// <summary>Enter or Space.</summary>
@@ -19,4 +19,10 @@ public enum NavKey
 
     /// <summary>Backspace: takes the last typed character away.</summary>
     Erase,
+
+    // the arrows move by where the buttons are on screen; added last so stored numbers keep their meaning
+    Up,
+    Down,
+    Left,
+    Right,
 }

@@ -6,7 +6,7 @@ namespace Skyleap.Engine.Ui;
 /// <summary>
 /// Routes the pointer to widgets before the game sees it: hover, press and click on buttons, and
 /// presses taken by widgets that block the pointer, so a tap on a button never starts an aim.
-/// The keyboard goes the same way: Next and Previous move each scene's <see cref="FocusRing"/>,
+/// The keyboard goes the same way: Tab and the arrows move each scene's <see cref="FocusRing"/>,
 /// Activate presses the focused button. The back key is left to the scene's scripts.
 /// </summary>
 public sealed class UiSystem(GameHost host)
@@ -23,8 +23,10 @@ public sealed class UiSystem(GameHost host)
         var key = input.Nav;
         // Space types a space into an open name field; Enter still presses the focused button
         if (key == NavKey.Activate && input.Text.Contains(' ') && TextInputOpen(scene)) key = NavKey.None;
-        if (key is NavKey.Next or NavKey.Previous or NavKey.Activate) return Key(scene, key);
-        if (rings.TryGetValue(scene, out var ring) && ring.Focused != null) ring.Sync();
+        if (key is NavKey.Next or NavKey.Previous or NavKey.Activate or NavKey.Up or NavKey.Down or NavKey.Left or NavKey.Right)
+            return Key(scene, key);
+        // every frame, so a panel that opens has its default focused before the next key
+        FocusOf(scene).Sync();
         return false;
     }
 
@@ -59,6 +61,12 @@ public sealed class UiSystem(GameHost host)
         }
     }
 
+    /// <summary>
+    /// False while the pointer is outside the window (the desktop says so): nothing is hovered then.
+    /// Only the look of the buttons depends on it, so replays and tests leave it alone.
+    /// </summary>
+    public bool PointerInside { get; set; } = true;
+
     /// <summary>The pointer in canvas pixels, y down.</summary>
     public static Vector2 ToCanvas(Vector2 pointerYUp) => new(pointerYUp.X, UiCanvas.Height - pointerYUp.Y);
 
@@ -67,7 +75,7 @@ public sealed class UiSystem(GameHost host)
     {
         var at = ToCanvas(input.PointerPosition);
         var top = TopWidgetAt(scene, at);
-        var hoveredButton = top as Button;
+        var hoveredButton = PointerInside ? top as Button : null;
         var components = scene.Widgets;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Button b) b.Hovered = ReferenceEquals(b, hoveredButton) && b.Interactable;
