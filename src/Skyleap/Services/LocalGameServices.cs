@@ -111,12 +111,14 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
             Post(done, SignInStatus.UiSignInRequired);
             return;
         }
-        SetState(KeyPrompted, "1");
         promptOpen = true;
         prompt.Ask(name =>
         {
             if (!promptOpen) return; // a second answer from the same dialog
             promptOpen = false;
+            // booked when answered, not when asked: the question may wait behind another panel,
+            // and a game closed before it showed must ask again at the next start
+            SetState(KeyPrompted, "1");
             Post(done, Answered(name));
         });
     }

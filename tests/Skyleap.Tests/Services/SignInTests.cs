@@ -94,6 +94,34 @@ public class SignInTests
     }
 
     [Fact]
+    public void A_question_never_answered_is_asked_again_at_the_next_start()
+    {
+        // the dialog may wait behind the first start's aim card; closing the game there is no answer
+        using var f = new ServiceFixture();
+        var first = f.Services();
+        first.NamePrompt = new HeldPrompt();
+        first.SignIn(SignInInteractivity.CanPromptOnce, _ => { });
+        f.Frame();
+
+        var second = f.Services();
+        var prompt = new HeldPrompt();
+        second.NamePrompt = prompt;
+        second.SignIn(SignInInteractivity.CanPromptOnce, _ => { });
+        f.Frame();
+        Assert.Equal(1, prompt.Asked);
+
+        // once answered, even by Cancel, "once" is used up
+        prompt.Answer(null);
+        f.Frame();
+        var third = f.Services();
+        var later = new HeldPrompt();
+        third.NamePrompt = later;
+        third.SignIn(SignInInteractivity.CanPromptOnce, _ => { });
+        f.Frame();
+        Assert.Equal(0, later.Asked);
+    }
+
+    [Fact]
     public void A_second_sign_in_while_the_dialog_is_open_is_already_in_progress()
     {
         using var f = new ServiceFixture();
