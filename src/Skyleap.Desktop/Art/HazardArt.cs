@@ -9,12 +9,19 @@ namespace Skyleap.Desktop.Art;
 /// The viruses, the path enemies and their bursts. Everything that hurts has spikes, an angry
 /// face and a dark outline, the opposite of the soft glowing pickups. Green and red differ by
 /// shape as well as colour, for players who cannot tell the two apart: green has round knobs on
-/// its spikes and spots, red has square studs and stripes.
+/// its spikes and spots, red has square studs and stripes. The dark outline has a pale rim
+/// outside it: dark reads on the snow's pale sky, the rim on a green canopy or the dusk.
 /// </summary>
 public static class HazardArt
 {
     private const float Tau = MathF.PI * 2f;
     private static readonly Color4 Ink = Hex("#1E1418");
+
+    /// <summary>The pale rim outside a hazard's outline.</summary>
+    internal static readonly Color4 Rim = Hex("#FFF1DA");
+
+    // the rim needs room at the picture's edge: the germs are drawn this much smaller
+    private const float RimFit = 0.92f;
 
     private enum Kind { Green, Red }
 
@@ -25,11 +32,11 @@ public static class HazardArt
 
     public static void AddTo(List<ArtPiece> list)
     {
-        list.Add(PickupArt.Piece(SpriteIds.VirusGreen, 128, 128, p => Virus(p, Kind.Green, cyclops: false)));
-        list.Add(PickupArt.Piece(SpriteIds.VirusRed, 128, 128, p => Virus(p, Kind.Red, cyclops: false)));
+        list.Add(Fitted(SpriteIds.VirusGreen, 128, p => Virus(p, Kind.Green, cyclops: false)));
+        list.Add(Fitted(SpriteIds.VirusRed, 128, p => Virus(p, Kind.Red, cyclops: false)));
         list.Add(PickupArt.Piece(SpriteIds.VirusHalo, 128, 128, SpikyHalo));
-        list.Add(PickupArt.Piece(SpriteIds.PathVirusGreen, 128, 128, p => Virus(p, Kind.Green, cyclops: true)));
-        list.Add(PickupArt.Piece(SpriteIds.PathVirusRed, 128, 128, p => Virus(p, Kind.Red, cyclops: true)));
+        list.Add(Fitted(SpriteIds.PathVirusGreen, 128, p => Virus(p, Kind.Green, cyclops: true)));
+        list.Add(Fitted(SpriteIds.PathVirusRed, 128, p => Virus(p, Kind.Red, cyclops: true)));
         list.Add(PickupArt.Piece(SpriteIds.PathEnd, 64, 64, PathEnd));
         list.Add(new ArtPiece(SpriteIds.PathLine, 128, 32, PathLine));
         list.Add(PickupArt.Piece(SpriteIds.BurstVirusGreen, 192, 192, p => Burst(p, Kind.Green, ring: false)));
@@ -40,6 +47,9 @@ public static class HazardArt
     }
 
     private static Vector2 Polar(float radius, float angle) => new(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
+
+    private static ArtPiece Fitted(string id, int size, Action<(Raster R, ArtSpace A)> draw) =>
+        new(id, size, size, r => draw((r, new ArtSpace(size / 2f, size / 2f, size / 256f * RimFit))));
 
     private static Look LookOf(Kind kind) => kind == Kind.Green ? GreenLook : RedLook;
 
@@ -54,6 +64,8 @@ public static class HazardArt
         float body = cyclops ? 64 : 70;
         var spikes = Spikes(a, kind, body);
         var ball = a.Circle(0, 0, body);
+        r.Fill(spikes.Grow(a.L(16)), Rim, a.L(1.5f));
+        r.Fill(ball.Grow(a.L(16)), Rim, a.L(1.5f));
         r.Fill(spikes.Grow(a.L(7)), Ink);
         r.Fill(ball.Grow(a.L(7)), Ink);
         r.Fill(spikes, RadialRamp(a.P(-20, -24), a.L(130), (0f, Hex(look.Light)), (1f, Hex(look.Dark))));

@@ -70,12 +70,17 @@ public static class PickupArt
         r.Fill(a.Ellipse(-38, -50, 26, 13), Hex("#FFFFFF", 0.7f), a.L(8));
     }
 
-    /// <summary>A plump five-pointed star with rounded tips, in cool blues.</summary>
+    /// <summary>
+    /// A plump five-pointed star with rounded tips, in cool blues. A gold rim round a deep blue edge
+    /// sets it off the pale ice, where its own blues and white glow were lost.
+    /// </summary>
     private static void BlueStar((Raster R, ArtSpace A) p)
     {
         var (r, a) = p;
         var star = a.Star(0, 8, 104, 50, 5).Shrink(a.L(14)).Grow(a.L(14));
         r.Glow(star, Hex("#A0D8FF", 0.7f), a.L(26));
+        r.Fill(star.Grow(a.L(13)), Hex("#FFC23A"), a.L(2));
+        r.Fill(star.Grow(a.L(6)), Hex("#16388E"), a.L(1.5f));
         r.Fill(star, RadialRamp(a.P(-18, -24), a.L(140), (0f, Hex("#FFFFFF")), (0.3f, Hex("#A8DCFF")), (1f, Hex("#2C6CD8"))));
         r.Fill(star.Outline(a.L(8)), Hex("#E0F4FF", 0.7f), a.L(3));
         r.Fill(a.Star(0, 8, 60, 28, 5).Shrink(a.L(8)).Grow(a.L(8)), Hex("#FFFFFF", 0.35f), a.L(5));

@@ -42,13 +42,17 @@ public static class PlantArt
             var petal = Shape.Polygon(l, tip, rr).Grow(2f);
             petals = petals == null ? petal : petals.Union(petal);
         }
-        r.Fill(petals!.Grow(4f), Ink);
+        // a pale rim outside the outline, so the plant reads on the dark grass and the dusk alike
+        r.Fill(petals!.Grow(9f), HazardArt.Rim, 1f);
+        r.Fill(head.Grow(10f).Subtract(mouth.Shrink(5f)), HazardArt.Rim, 1f);
+        r.Fill(petals.Grow(4f), Ink);
         r.Fill(petals, Radial(new(102, 104), 96, Hex("#E04A6A"), Hex("#7A1034")));
 
         var stalk = Shape.Capsule(94, h - 4, 104, 178, 10).Union(Shape.Capsule(104, 178, 96, 140, 11));
         var leafL = Shape.Polygon(new(94, h - 10), new(60, h - 44), new(18, h - 34), new(56, h - 12)).Grow(3f);
         var leafR = Shape.Polygon(new(98, h - 8), new(136, h - 36), new(176, h - 22), new(138, h - 6)).Grow(3f);
         var green = stalk.Union(leafL).Union(leafR);
+        r.Fill(green.Grow(8f), HazardArt.Rim, 1f);
         r.Fill(green.Grow(4f), Ink);
         r.Fill(green, Vertical(140, Hex("#6CC83C"), h, Hex("#22601E")));
         r.Fill(Shape.Capsule(60, h - 30, 26, h - 33, 1.5f).Union(Shape.Capsule(136, h - 22, 170, h - 22, 1.5f)), Hex("#1A4A18", 0.7f));

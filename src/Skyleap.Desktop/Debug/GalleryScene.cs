@@ -58,8 +58,19 @@ public static class GalleryScene
             StartVelocityMin = new Vector2(-0.3f, -0.2f), StartVelocityMax = new Vector2(0.3f, 0.5f), SizeMin = 0.2f, SizeMax = 0.5f,
         });
 
+        // hard cases for legibility: a green germ on a canopy, the blue star on ice
+        Sprite(scene, SpriteIds.VirusGreen, VirusOnCanopy, new Vector2(1.3f, 1.3f), 20);
+        Sprite(scene, SpriteIds.PlatformIce, StarOnIce, new Vector2(6f, 1.1f), 0);
+        Sprite(scene, SpriteIds.StarBlue, StarOnIce, new Vector2(1.4f, 1.4f), 20);
+
         Widgets(scene);
     }
+
+    /// <summary>Where the gallery puts a green virus in front of a tree's canopy, in world units (the camera looks at the origin).</summary>
+    public static readonly Vector2 VirusOnCanopy = new(-14f, 1.2f);
+
+    /// <summary>Where the gallery puts the blue star in front of an ice platform.</summary>
+    public static readonly Vector2 StarOnIce = new(3.5f, 2.2f);
 
     private static void Widgets(Scene scene)
     {

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skyleap.Engine;
 using Skyleap.Engine.Rendering;
 using Skyleap.Engine.Ui;
+using Skyleap.Scenes;
 
 namespace Skyleap.Desktop.Rendering;
 
@@ -33,6 +34,13 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
 
     /// <summary>Lines with this material glow: they add light rather than cover what is behind.</summary>
     public const string AdditiveMaterial = "line.additive";
+
+    // fire strips seen this frame, as world spans (left, right, top), for the warning at the canvas edge
+    private float[] fires = new float[24];
+    private int fireCount;
+
+    private static readonly Color4 WarningFill = Color4.FromHex("#FF7A2A");
+    private static readonly Color4 WarningEdge = Color4.FromHex("#1E1418");
 
     private Item[] items = new Item[256];
     private BandDrawer.Plan[] plans = new BandDrawer.Plan[256];
@@ -110,6 +118,7 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
                 case ParticleEmitter e: DrawParticles(e, view); break;
             }
         }
+        DrawFireWarnings(view);
         Array.Clear(items, 0, count);
         Array.Clear(plans, 0, count);
         Array.Clear(placed, 0, count);
@@ -127,6 +136,7 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
 
     private int Gather(Scene scene)
     {
+        fireCount = 0;
         var components = scene.Drawables;
         int count = 0;
         for (int i = 0; i < components.Count; i++)
@@ -141,10 +151,48 @@ public sealed class WorldRenderer(SpriteBank sprites, ShapeDrawer shapes, Canvas
                 default: continue;
             }
             if (!c.Enabled || !c.Object.ActiveInHierarchy) continue;
+            if (c is SpriteRenderer { SpriteId: SpriteIds.FireGlow } glow) NoteFire(glow);
             if (count == items.Length) Array.Resize(ref items, items.Length * 2);
             items[count++] = new Item(order, i, c);
         }
         return count;
+    }
+
+    private void NoteFire(SpriteRenderer glow)
+    {
+        if (fireCount + 3 > fires.Length) Array.Resize(ref fires, fires.Length * 2);
+        var at = glow.Transform.Position;
+        float half = MathF.Abs(glow.Size.X * glow.Transform.Scale.X) / 2f;
+        fires[fireCount++] = at.X - half;
+        fires[fireCount++] = at.X + half;
+        fires[fireCount++] = at.Y + MathF.Abs(glow.Size.Y * glow.Transform.Scale.Y) / 2f;
+    }
+
+    // High in a leap the ground is below the picture: a fire strip there (or a little ahead) gets a
+    // mark on the bottom edge above it, so the landing can still be chosen.
+    private void DrawFireWarnings(in WorldView view)
+    {
+        const float radius = 15f, margin = 26f;
+        float bottom = view.ToWorld(new Vector2(0f, UiCanvas.Height)).Y;
+        float left = view.ToWorld(Vector2.Zero).X, right = view.ToWorld(new Vector2(UiCanvas.Width, 0f)).X;
+        float ahead = right + (right - left) * 0.5f;
+        float lastX = float.NegativeInfinity;
+        for (int i = 0; i < fireCount; i += 3)
+        {
+            float x0 = fires[i], x1 = fires[i + 1], top = fires[i + 2];
+            if (top >= bottom || x1 < left || x0 > ahead) continue;
+            float x = view.ToCanvas(new Vector2(MathF.Max(x0, left), 0f)).X;
+            float x1c = view.ToCanvas(new Vector2(MathF.Min(x1, right), 0f)).X;
+            x = Math.Clamp((x + MathF.Max(x, x1c)) / 2f, margin, UiCanvas.Width - margin);
+            // two strips side by side share one mark
+            if (MathF.Abs(x - lastX) < radius * 2.5f) continue;
+            lastX = x;
+            var c = new Vector2(x, UiCanvas.Height - margin);
+            shapes.Dot(c, radius + 3f, Premultiplied.Opaque(WarningEdge));
+            shapes.Dot(c, radius, Premultiplied.Opaque(WarningFill));
+            shapes.FillRoundedRect(new Rectangle(x - 2.5f, c.Y - 9f, 5f, 11f), 2.5f, Premultiplied.Opaque(Color4.White));
+            shapes.Dot(new Vector2(x, c.Y + 6.5f), 2.8f, Premultiplied.Opaque(Color4.White));
+        }
     }
 
     // A sprite as it lands on the canvas this frame: centre, size in pixels, source texels, tint.

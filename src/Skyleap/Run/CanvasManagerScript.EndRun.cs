@@ -119,7 +119,6 @@ public sealed partial class CanvasManagerScript
             yield return Wait.Seconds(RecordDelay);
         }
 
-        ServicesRevealDone();
         buttonPlayAgain?.Object.SetActive(true);
         buttonEndExit?.Object.SetActive(true);
         RevealDone = true;
@@ -132,28 +131,38 @@ public sealed partial class CanvasManagerScript
         audioSource?.Play();
     }
 
-    // The reveal's last step, where the full-screen advert may come; without the services half a no-op.
-    partial void ServicesRevealDone();
-
     /// <summary>A fresh run on the same map.</summary>
-    public void OnClick_ButtonPlayAgain()
+    public void OnClick_ButtonPlayAgain() => LeaveEnd(PlayAgain);
+
+    /// <summary>Back to the main menu.</summary>
+    public void OnClick_MainMenuEnd() => LeaveEnd(ToMainMenu);
+
+    private void PlayAgain()
     {
-        if (leaving) return;
-        leaving = true;
-        ServicesLeaving();
         Log.Info(PlayAgainLog);
         Host.LoadScene(Scene.Name);
     }
 
-    /// <summary>Back to the main menu.</summary>
-    public void OnClick_MainMenuEnd()
+    private void ToMainMenu()
+    {
+        Time.SetTimeScale(1f);
+        Host.LoadScene(MainMenuScene);
+    }
+
+    // Leaving the end panel is where a full-screen advert may come in between: then the button's
+    // work waits until the player closes it.
+    private void LeaveEnd(Action go)
     {
         if (leaving) return;
         leaving = true;
         ServicesLeaving();
-        Time.SetTimeScale(1f);
-        Host.LoadScene(MainMenuScene);
+        bool waits = false;
+        ServicesBetweenRuns(go, ref waits);
+        if (!waits) go();
     }
+
+    /// <summary>Shows the advert between runs if there is one; sets <paramref name="waits"/> when <paramref name="go"/> will run once it closes.</summary>
+    partial void ServicesBetweenRuns(Action go, ref bool waits);
 
     // Instant retry: Enter (when no button has the focus) or R plays again at once, also during
     // the reveal, since the run is booked already. Not while a pause or tips panel is over it.

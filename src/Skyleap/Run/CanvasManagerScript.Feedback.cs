@@ -18,6 +18,12 @@ public sealed partial class CanvasManagerScript
     public const float PulsesPerSecond = 2.5f;
 
     public FillBar? powerBar;
+
+    /// <summary>The plate behind the combo line, shown with it.</summary>
+    public Panel? comboPlate;
+
+    /// <summary>The frames of the item slots, one per slot: a frame shows while its slot holds an item.</summary>
+    public List<Panel> specialItemFrames = new();
     public Panel? slowMotionVeil;
 
     // where the bar rests and its own colours, read once from how the HUD was built
@@ -30,6 +36,7 @@ public sealed partial class CanvasManagerScript
 
     private void UpdateFeedback()
     {
+        SyncPlates();
         float dt = Time.UnscaledDeltaTime;
         var player = playerScript is { Exists: true } ? playerScript : null;
 
@@ -78,5 +85,18 @@ public sealed partial class CanvasManagerScript
         powerBar.FillColor = barFill.Towards(Palette.Danger, alarm);
         // the empty bar has no fill to colour: its track carries the warning too
         powerBar.BackColor = barBack.Towards(Palette.Danger.WithAlpha(MathF.Max(barBack.A, 0.7f)), alarm * 0.7f);
+    }
+
+    // the plates follow what they hold; the item icons and the combo line are switched elsewhere
+    private void SyncPlates()
+    {
+        if (comboPlate != null && tmpCombo != null && comboPlate.Object.ActiveSelf != tmpCombo.Object.ActiveSelf)
+            comboPlate.Object.SetActive(tmpCombo.Object.ActiveSelf);
+        int n = Math.Min(specialItemFrames.Count, specialItemImages.Count);
+        for (int i = 0; i < n; i++)
+        {
+            bool held = specialItemImages[i].Object.ActiveSelf;
+            if (specialItemFrames[i].Object.ActiveSelf != held) specialItemFrames[i].Object.SetActive(held);
+        }
     }
 }

@@ -6,8 +6,9 @@ using Skyleap.Services;
 namespace Skyleap.Run;
 
 // The run's side of the platform services, at the moments the HUD reaches them: the banner made
-// hidden at the start and shown only while paused or after the end, the full-screen advert at the
-// end of every second run, the leaderboard report at death, the content event and the sign-in line.
+// hidden at the start and shown only while paused or after the end, the full-screen advert between
+// runs (after the end panel's Retry or Menu, every second run), the leaderboard report at death,
+// the content event and the sign-in line.
 // Every client is optional: a host without one simply skips its steps.
 
 public sealed partial class CanvasManagerScript
@@ -46,6 +47,14 @@ public sealed partial class CanvasManagerScript
 
     partial void ServicesPaused(bool paused)
     {
+        if (paused && runAdverts is { InterstitialShowing: true })
+        {
+            // the back key over the full-screen advert closes it: the run is over, nothing to pause
+            panelPause?.SetActive(false);
+            Time.SetTimeScale(1f);
+            runAdverts.OnClick_CloseInterstitial();
+            return;
+        }
         if (paused) runAdverts?.ShowBanner();
         // resuming over the end panel leaves the banner up: the run is still over
         else if (!RunEnded && !runSettled) runAdverts?.HideBanner();
@@ -58,8 +67,7 @@ public sealed partial class CanvasManagerScript
         AddScoreToLeaderBoard(boardValue);
     }
 
-    // the end panel's last line is out: the moment for the full-screen advert
-    partial void ServicesRevealDone() => CheckInterstitialAds();
+    partial void ServicesBetweenRuns(Action go, ref bool waits) => waits = CheckInterstitialAds(go);
 
     partial void ServicesLeaving()
     {
@@ -89,13 +97,14 @@ public sealed partial class CanvasManagerScript
     }
 
     /// <summary>
-    /// The end panel's last step: the full-screen advert when this run requested one, the counter
-    /// is even and it has loaded. Decided once: an advert not ready now is not shown later.
+    /// Between runs, once the end panel's Retry or Menu is pressed: the full-screen advert when this
+    /// run requested one, the counter is even and it has loaded; <paramref name="closed"/> runs when
+    /// the player closes it. Decided once: an advert not ready now is not shown later. True when it shows.
     /// </summary>
-    public void CheckInterstitialAds()
+    public bool CheckInterstitialAds(Action? closed = null)
     {
-        if (interstitialChecked || !(RunEnded || runSettled)) return;
+        if (interstitialChecked || !(RunEnded || runSettled)) return false;
         interstitialChecked = true;
-        runAdverts?.CheckInterstitialAds(playCounterHolder?.PlayCounter, runOver: true);
+        return runAdverts?.CheckInterstitialAds(playCounterHolder?.PlayCounter, runOver: true, closed) ?? false;
     }
 }

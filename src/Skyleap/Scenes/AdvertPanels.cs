@@ -20,6 +20,9 @@ public static class AdvertPanels
     public const string FromUsText = "From the Skyleap team";
     public const string SwitchOffText = "House adverts can be switched off in the menu's settings.";
 
+    /// <summary>Room a panel leaves below the banner: its shadow falls 12 px under it.</summary>
+    public const float BannerClearance = 16f;
+
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 0f);
@@ -51,26 +54,26 @@ public static class AdvertPanels
         return view;
     }
 
-    // Slim enough to stay above the pause card and the tips card, which start lower.
+    // Slim enough that it and its shadow stay above the end, pause and tips cards, which start lower.
     private static void BuildBanner(Scene scene, SceneObject root, HouseAdvertView view)
     {
-        var banner = Add<Panel>(scene, root, "PanelBanner", TopCentre, new Vector2(0f, 8f), new Vector2(720f, 78f));
+        var banner = Add<Panel>(scene, root, "PanelBanner", TopCentre, new Vector2(0f, 6f), new Vector2(720f, 66f));
         banner.Color = BannerFill;
         banner.BorderColor = Palette.Gold.WithAlpha(0.55f);
         banner.BorderWidth = 2f;
-        banner.CornerRadius = 20f;
+        banner.CornerRadius = 18f;
         banner.BlocksPointer = true;
         view.panelBanner = banner.Object;
 
-        view.frameBanner = Frame(scene, banner.Object, "FrameBanner", MiddleLeft, new Vector2(10f, 0f), new Vector2(84f, 62f), 14f);
+        view.frameBanner = Frame(scene, banner.Object, "FrameBanner", MiddleLeft, new Vector2(10f, 0f), new Vector2(72f, 52f), 12f);
         view.imgBanner = Picture(scene, view.frameBanner, "ImageBanner");
-        var title = Text(scene, banner.Object, "TextBannerTitle", "", TopLeft, new Vector2(106f, 6f), new Vector2(470f, 32f), 24f, TextAlign.Left);
+        var title = Text(scene, banner.Object, "TextBannerTitle", "", TopLeft, new Vector2(94f, 4f), new Vector2(470f, 30f), 22f, TextAlign.Left);
         title.Color = Palette.Gold;
         view.textBannerTitle = title;
-        var body = Text(scene, banner.Object, "TextBannerBody", "", TopLeft, new Vector2(106f, 36f), new Vector2(600f, 36f), 18f, TextAlign.Left);
+        var body = Text(scene, banner.Object, "TextBannerBody", "", TopLeft, new Vector2(94f, 32f), new Vector2(612f, 30f), 17f, TextAlign.Left);
         body.Color = Palette.Text;
         view.textBannerBody = body;
-        var tag = Text(scene, banner.Object, "TextBannerTag", FromUsText, TopRight, new Vector2(-16f, 8f), new Vector2(200f, 22f), 14f, TextAlign.Right);
+        var tag = Text(scene, banner.Object, "TextBannerTag", FromUsText, TopRight, new Vector2(-16f, 6f), new Vector2(200f, 22f), 14f, TextAlign.Right);
         tag.Color = Palette.TextSoft;
         banner.Object.SetActive(false);
     }
@@ -116,9 +119,6 @@ public static class AdvertPanels
         close.Color = Palette.Calm;
         close.CornerRadius = 32f;
         view.btnClose = close;
-        var wait = Add<FillBar>(scene, card.Object, "CloseWait", BottomRight, new Vector2(-60f, -24f), new Vector2(180f, 10f));
-        wait.FillColor = Palette.Calm;
-        view.closeWait = wait;
         cover.Object.SetActive(false);
     }
 }

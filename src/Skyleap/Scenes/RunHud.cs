@@ -21,6 +21,11 @@ public static class RunHud
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 BottomCentre = new(0.5f, 1f);
 
+    /// <summary>Behind the readouts: opaque, so the world never shows through a number.</summary>
+    public static readonly Color4 HudPlate = new(0.13f, 0.11f, 0.20f, 1f);
+
+    private static readonly Color4 SlotBorder = new(1f, 0.84f, 0.35f, 0.9f);
+
     /// <summary>A cool, greyish wash over the world while time runs slow.</summary>
     private static readonly Color4 SlowMotionTint = new(0.42f, 0.48f, 0.62f, 0.18f);
 
@@ -63,6 +68,8 @@ public static class RunHud
         veil.Opacity = 0f;
         hud.slowMotionVeil = veil;
 
+        // the readouts sit on opaque plates: nothing of the world shows under a number
+        Plate(scene, playing.Object, "PlateStats", TopLeft, new Vector2(14f, 10f), new Vector2(236f, 104f));
         var distance = Add<RichLabel>(scene, playing.Object, "Distance", TopLeft, new Vector2(28f, 18f), new Vector2(320f, 50f));
         distance.Text = GameTexts.DistanceStart;
         distance.FontSize = 44f;
@@ -74,13 +81,17 @@ public static class RunHud
         score.Color = Palette.Gold;
         hud.tmpScore = score;
 
-        var combo = Add<RichLabel>(scene, playing.Object, "Combo", TopLeft, new Vector2(28f, 112f), new Vector2(360f, 34f));
+        var comboPlate = Plate(scene, playing.Object, "PlateCombo", TopLeft, new Vector2(14f, 120f), new Vector2(300f, 40f));
+        comboPlate.Object.SetActive(false);
+        hud.comboPlate = comboPlate;
+        var combo = Add<RichLabel>(scene, playing.Object, "Combo", TopLeft, new Vector2(28f, 123f), new Vector2(360f, 34f));
         combo.FontSize = 26f;
         combo.Color = Palette.Warm;
         combo.Object.SetActive(false);
         hud.tmpCombo = combo;
 
-        var power = Add<FillBar>(scene, playing.Object, "PowerBar", TopCentre, new Vector2(0f, 26f), new Vector2(380f, 26f));
+        Plate(scene, playing.Object, "PlatePower", TopCentre, new Vector2(0f, 12f), new Vector2(446f, 54f));
+        var power = Add<FillBar>(scene, playing.Object, "PowerBar", TopCentre, new Vector2(10f, 26f), new Vector2(380f, 26f));
         power.FillColor = Palette.Power;
         power.IconId = SpriteIds.IconPower;
         power.Set(player.currentPower, player.maxPower);
@@ -89,20 +100,39 @@ public static class RunHud
 
         for (int i = 0; i < ItemSlots; i++)
         {
-            float x = -((ItemSlots - 1) * 62f) / 2f + i * 62f;
-            var slot = Add<Image>(scene, playing.Object, "ItemSlot" + i, TopCentre, new Vector2(x, 66f), new Vector2(52f, 52f), new Vector2(0.5f, 0f));
+            float x = -((ItemSlots - 1) * 68f) / 2f + i * 68f;
+            // a held item sits in a framed slot, so it never reads as a pickup floating by
+            var frame = Plate(scene, playing.Object, "ItemFrame" + i, TopCentre, new Vector2(x, 72f), new Vector2(60f, 60f), new Vector2(0.5f, 0f));
+            frame.CornerRadius = 14f;
+            frame.BorderColor = SlotBorder;
+            frame.BorderWidth = 3f;
+            frame.Object.SetActive(false);
+            hud.specialItemFrames.Add(frame);
+            var slot = Add<Image>(scene, frame.Object, "ItemSlot" + i, TopLeft, Vector2.Zero, Vector2.Zero);
+            slot.FillParent = true;
+            slot.Margin = 8f;
             slot.Object.SetActive(false);
             hud.specialItemImages.Add(slot);
         }
         hud.specialItemIcons.AddRange(SpriteIds.ItemIcons);
 
         var pause = Button(scene, playing.Object, HudNames.ButtonPause, "", TopRight, new Vector2(-24f, 20f), new Vector2(68f, 68f), hud.OnClick_ButtonPause, SpriteIds.IconPause);
-        pause.Color = new Color4(1f, 1f, 1f, 0.22f);
+        pause.Color = HudPlate;
         pause.CornerRadius = 34f;
 
         var debug = Text(scene, playing.Object, "TextDebug", "", BottomCentre, new Vector2(0f, -8f), new Vector2(800f, 24f), 16f);
         debug.Color = Palette.TextSoft;
         hud.textDebug = debug;
+    }
+
+    private static Panel Plate(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var plate = Add<Panel>(scene, parent, name, anchor, position, size, pivot);
+        plate.Color = HudPlate;
+        plate.BorderColor = Palette.CardBorder;
+        plate.BorderWidth = 2f;
+        plate.CornerRadius = 18f;
+        return plate;
     }
 
     private static void BuildPause(Scene scene, SceneObject root, CanvasManagerScript hud)

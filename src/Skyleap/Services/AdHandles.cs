@@ -54,16 +54,13 @@ public sealed class BannerView
     public bool IsVisible => IsShown && Card != null;
 }
 
-/// <summary>A full-screen advert, shown at most once; its close button works after a second.</summary>
+/// <summary>A full-screen advert, shown at most once; its close button works from the first frame.</summary>
 public sealed class InterstitialAd
 {
     private readonly Func<long> frames;
     internal long ReadyAt = long.MaxValue;
     internal HouseCard? Pending;
     private long shownAt = -1;
-
-    /// <summary>Frames from showing until the close button works (one second at 60 frames a second).</summary>
-    public const int CloseDelayFrames = 60;
 
     private readonly Func<bool> on;
 
@@ -87,12 +84,6 @@ public sealed class InterstitialAd
 
     public bool WasShown => shownAt >= 0;
 
-    /// <summary>Whether the close button works yet.</summary>
-    public bool CanClose => IsShowing && frames() - shownAt >= CloseDelayFrames;
-
-    /// <summary>How far the wait for the close button has gone, 0 to 1 (0 when not showing).</summary>
-    public float CloseProgress => IsShowing ? Math.Clamp((frames() - shownAt) / (float)CloseDelayFrames, 0f, 1f) : 0f;
-
     /// <summary>Raised once when the player closes it.</summary>
     public event Action? Closed;
 
@@ -104,10 +95,10 @@ public sealed class InterstitialAd
         return true;
     }
 
-    /// <summary>The close button: refused (false) in its first second.</summary>
+    /// <summary>The close button; false when nothing was showing.</summary>
     public bool Close()
     {
-        if (!CanClose) return false;
+        if (!IsShowing) return false;
         IsShowing = false;
         Closed?.Invoke();
         return true;

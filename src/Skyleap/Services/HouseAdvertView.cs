@@ -22,9 +22,6 @@ public sealed class HouseAdvertView : Component
     public Image? imgCard;
     public Button? btnClose;
 
-    /// <summary>Fills during the second before the close button works.</summary>
-    public FillBar? closeWait;
-
     /// <summary>The coloured frames behind the two pictures.</summary>
     public Panel? frameBanner;
     public Panel? frameCard;
@@ -48,9 +45,6 @@ public sealed class HouseAdvertView : Component
             if (covering)
             {
                 Fill(ad!.Card!, textCardTitle, textCardBody, imgCard, frameCard);
-                if (btnClose != null) btnClose.Interactable = ad.CanClose;
-                closeWait?.Set(ad.CloseProgress, 1f);
-                closeWait?.Object.SetActive(!ad.CanClose);
             }
         }
 

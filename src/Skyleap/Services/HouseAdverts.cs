@@ -5,7 +5,9 @@ namespace Skyleap.Services;
 // Our own adverts for our own game: cards about the other map, an upgrade, a tip, the boards.
 // A load takes a few frames rather than real time, so a recorded run replays the same adverts.
 // Cards are picked in turn, never with the game's random generator: an advert must not change
-// how a run plays.
+// how a run plays. Each ad unit keeps its own turn: with one turn shared, a banner and a card
+// every second run stepped three places per two runs, and a list of three cards then gave the
+// full-screen advert the same card every time.
 
 /// <summary>The advert client of our own: house adverts with a simulated load delay.</summary>
 public class HouseAdverts : IAdvertClient
@@ -16,7 +18,7 @@ public class HouseAdverts : IAdvertClient
     private readonly Func<long> frames;
     private readonly Func<IReadOnlyList<HouseCard>> cards;
     private readonly Log log;
-    private int nextCard;
+    private readonly Dictionary<string, int> nextCard = new(StringComparer.Ordinal);
     private bool offReported;
 
     /// <param name="frames">the frame counter (the host clock's frame count)</param>
@@ -110,8 +112,9 @@ public class HouseAdverts : IAdvertClient
         }
         var list = cards();
         if (list.Count == 0) return null;
-        var card = list[nextCard % list.Count];
-        nextCard = (nextCard + 1) % list.Count;
+        int turn = nextCard.GetValueOrDefault(adUnitId);
+        var card = list[turn % list.Count];
+        nextCard[adUnitId] = (turn + 1) % list.Count;
         return card;
     }
 }

@@ -3,8 +3,8 @@ using Skyleap.Engine;
 namespace Skyleap.Services;
 
 // The run's adverts in one place, for the HUD to call at its moments: the banner exists from
-// the scene's start, shows only while paused or after the end, and the full-screen card comes at
-// the end of every second run, never while the character is still flying.
+// the scene's start, shows only while paused or after the end, and the full-screen card comes
+// between runs: once the end panel's Retry or Menu is pressed, on every second run.
 
 /// <summary>The banner and the interstitial of one run scene.</summary>
 public sealed class RunAdverts : Component
@@ -66,17 +66,24 @@ public sealed class RunAdverts : Component
         bannerView = null;
     }
 
-    /// <summary>The end panel's last step: shows the interstitial if this run has one, the count is even and it loaded.</summary>
-    public void CheckInterstitialAds(int? playCounter, bool runOver)
+    /// <summary>
+    /// Shows the interstitial if this run has one, the count is even and it loaded; then
+    /// <paramref name="closed"/> runs once the player closes it. False (and nothing runs) when none shows.
+    /// </summary>
+    public bool CheckInterstitialAds(int? playCounter, bool runOver, Action? closed = null)
     {
         // it covers the screen: never over a run still in play
-        if (!runOver || interstitial == null || client == null || playCounter is not { } n || n % 2 != 0) return;
-        if (client.IsLoaded(interstitial)) client.Show(interstitial);
+        if (!runOver || interstitial == null || client == null || playCounter is not { } n || n % 2 != 0) return false;
+        if (!client.IsLoaded(interstitial)) return false;
+        client.Show(interstitial);
+        if (!interstitial.IsShowing) return false;
+        if (closed != null) interstitial.Closed += closed;
+        return true;
     }
 
     /// <summary>True while the full-screen advert covers the game (input goes to its close button only).</summary>
     public bool InterstitialShowing => interstitial is { IsShowing: true };
 
-    /// <summary>The interstitial's close button; refused in its first second.</summary>
+    /// <summary>The interstitial's close button.</summary>
     public bool OnClick_CloseInterstitial() => interstitial?.Close() ?? false;
 }

@@ -128,4 +128,26 @@ public class HudTests
         run.Player.Object.SendMessage("IsHit", 3);
         Assert.Equal(new[] { SmallRun.Icons[3], SmallRun.Icons[1], SmallRun.Icons[0] }, run.Hud.specialItemImages.Select(s => s.SpriteId));
     }
+
+    [Fact]
+    public void A_held_item_shows_in_a_framed_slot_and_an_empty_slot_shows_no_frame()
+    {
+        var store = new Skyleap.Engine.Storage.MemorySettingsStore();
+        store.SetInt(Skyleap.Menu.MyPreferences.KeyTipsPrefix + Skyleap.Scenes.TipPages.FirstRunTipName, 1);
+        using var host = new GameHost(1, store);
+        Skyleap.Scenes.GameScenes.Register(host);
+        Assert.True(host.LoadSceneImmediately(Skyleap.Scenes.GameScenes.Forest));
+        host.Frame(1f / 60f);
+        var hud = host.ActiveScene.FindWithTag(Skyleap.Scenes.Tags.Canvas)!.GetComponent<Skyleap.Run.CanvasManagerScript>()!;
+        hud.playerScript!.specialItems.Add(ItemType.ShieldFire);
+        hud.RefreshSpecialItems();
+        host.Frame(1f / 60f);
+
+        var frames = hud.specialItemFrames;
+        Assert.True(frames[0].Visible && hud.specialItemImages[0].Visible);
+        var (f, icon) = (frames[0].Rect, hud.specialItemImages[0].Rect);
+        Assert.True(icon.X > f.X && icon.Y > f.Y && icon.X + icon.Width < f.X + f.Width && icon.Y + icon.Height < f.Y + f.Height,
+            $"icon {icon} is not inside its frame {f}");
+        Assert.All(frames.Skip(1), empty => Assert.False(empty.Visible));
+    }
 }

@@ -34,7 +34,7 @@ public class HouseAdvertTests
     }
 
     [Fact]
-    public void An_interstitial_is_shown_once_and_closes_only_after_a_second()
+    public void An_interstitial_is_shown_once_and_its_close_works_at_once()
     {
         var ads = Make();
         var ad = ads.CreateInterstitial("interstitial");
@@ -47,19 +47,38 @@ public class HouseAdvertTests
         ads.Show(ad);
         Assert.True(ad.IsShowing);
         Assert.False(ads.IsLoaded(ad));
-        frame += InterstitialAd.CloseDelayFrames - 1;
-        Assert.False(ad.Close());
-        frame++;
         int closed = 0;
         ad.Closed += () => closed++;
-        Assert.True(ad.Close());
+        Assert.True(ad.Close()); // in the frame it came up
         Assert.False(ad.IsShowing);
+        Assert.False(ad.Close());
 
         ads.Load(ad, ads.BuildRequest());
         frame += 10;
         ads.Show(ad);
         Assert.False(ad.IsShowing);
         Assert.Equal(1, closed);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_ad_unit_takes_its_own_turn_through_the_cards(int cardCount)
+    {
+        var cards = Cards.Take(cardCount).ToList();
+        var ads = new HouseAdverts(() => frame, () => cards, log, loadFrames: 5);
+        var shown = new List<HouseCardKind>();
+        // a run's banner, and every second run a full-screen card too
+        for (int run = 1; run <= 2 * cardCount; run++)
+        {
+            ads.Load(ads.CreateBanner("banner", AdSize.Banner, AdPosition.Top), ads.BuildRequest());
+            if (run % 2 != 0) continue;
+            var ad = ads.CreateInterstitial("interstitial");
+            ads.Load(ad, ads.BuildRequest());
+            frame += 5;
+            shown.Add(ad.Card!.Kind);
+        }
+        Assert.Equal(cards.Select(c => c.Kind), shown);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Skyleap.Engine;
 using Skyleap.Engine.Storage;
+using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Run;
 using Skyleap.Scenes;
@@ -70,7 +71,13 @@ internal sealed class RunServicesFixture : IDisposable
     }
 
     /// <summary>Frames until the end panel's reveal is over at its longest (the advert's last chance).</summary>
-    public void ThroughReveal() => Frames((int)MathF.Ceiling(CanvasManagerScript.LongestRevealSeconds * 60f) + 2);
+    public void ThroughReveal()
+    {
+        // a second to spare: the reveal's waits are its own business
+        int cap = (int)MathF.Ceiling(CanvasManagerScript.LongestRevealSeconds * 60f) + 60;
+        for (int i = 0; i < cap && !(Hud.RunEnded && Hud.RevealDone); i++) Host.Frame(Dt);
+        Frames(2);
+    }
 
     /// <summary>A death whose result (the value the map's board ranks) is the one given.</summary>
     public void EndRun(long boardValue)
@@ -89,6 +96,17 @@ internal sealed class RunServicesFixture : IDisposable
         Host.LoadScene(Host.ActiveScene.Name);
         Frames(2);
     }
+
+    /// <summary>A real click (press, then release) at the middle of <paramref name="b"/>.</summary>
+    public void Click(Button b)
+    {
+        var r = b.Rect;
+        float x = r.X + r.Width / 2f, y = UiCanvas.Height - (r.Y + r.Height / 2f);
+        Host.Frame(Dt, InputFrame.Press(x, y));
+        Host.Frame(Dt, InputFrame.Release(x, y));
+    }
+
+    public Button EndButton(string name) => Host.ActiveScene.Find(name)!.GetComponent<Button>()!;
 
     public void SignIn(string name)
     {

@@ -1,3 +1,4 @@
+using Skyleap.Engine;
 using Skyleap.Engine.Ui;
 using Skyleap.Run;
 using Skyleap.Scenes;
@@ -44,22 +45,6 @@ public class RunServicesTests
     }
 
     [Fact]
-    public void The_end_card_sits_below_the_banner_and_inside_the_canvas()
-    {
-        using var run = new RunServicesFixture();
-        run.Frames(RunServicesFixture.LoadFrames + 2);
-        run.EndRun(120);
-        run.Frames(1);
-        Assert.True(run.BannerDrawn);
-        var scene = run.Host.ActiveScene;
-        var banner = scene.Find("PanelBanner")!.GetComponent<Skyleap.Engine.Ui.Panel>()!.Rect;
-        var card = scene.Find("EndCard")!.GetComponent<Skyleap.Engine.Ui.Panel>()!.Rect;
-        bool apart = card.Y >= banner.Y + banner.Height || banner.Y >= card.Y + card.Height;
-        Assert.True(apart, $"end card {card} and banner {banner} overlap");
-        Assert.True(card.Y >= 0f && card.Y + card.Height <= Skyleap.Engine.Ui.UiCanvas.Height, $"end card {card} leaves the canvas");
-    }
-
-    [Fact]
     public void Play_again_starts_the_next_run_with_its_own_banner_hidden()
     {
         using var run = new RunServicesFixture();
@@ -74,8 +59,20 @@ public class RunServicesTests
         Assert.False(run.BannerDrawn);
     }
 
+    // every second run's advert comes between runs: after the end panel, once its Retry or Menu is used
+    private static void ThroughEndPanelToAdvert(RunServicesFixture run)
+    {
+        run.Frames(RunServicesFixture.LoadFrames + 2);
+        run.Hud.CheckInterstitialAds(); // still flying: nothing covers it
+        Assert.False(run.CardDrawn);
+        run.EndRun(50);
+        run.ThroughReveal();
+        Assert.True(run.Hud.RevealDone);
+        Assert.False(run.CardDrawn); // the end panel is the player's until a button is used
+    }
+
     [Fact]
-    public void Only_every_second_run_ends_with_the_full_screen_card_and_never_during_a_run()
+    public void Only_every_second_run_is_followed_by_the_full_screen_card()
     {
         using var run = new RunServicesFixture();
         var requested = new List<int>();
@@ -84,49 +81,113 @@ public class RunServicesTests
         {
             Assert.Equal(n, run.Counter!.playCounter);
             if (run.Ads.interstitial != null) requested.Add(n);
-            run.Frames(RunServicesFixture.LoadFrames + 2);
-            run.Hud.CheckInterstitialAds(); // still flying: nothing covers it
-            Assert.False(run.CardDrawn);
-            run.EndRun(50);
-            run.Frames(60);
-            Assert.False(run.CardDrawn); // the reveal is still going
-            run.ThroughReveal();
-            if (run.CardDrawn) shown.Add(n);
-            run.PlayAgain();
+            ThroughEndPanelToAdvert(run);
+            run.Click(run.EndButton(HudNames.ButtonPlayAgain));
+            if (run.CardDrawn)
+            {
+                shown.Add(n);
+                run.Click(run.View.btnClose!);
+            }
+            run.Frames(2);
+            Assert.Equal(n + 1, run.Counter!.playCounter); // the next run has started
         }
         Assert.Equal([2, 4], requested);
         Assert.Equal([2, 4], shown);
     }
 
-    [Fact]
-    public void The_full_screen_card_takes_every_press_and_closes_only_after_a_second()
+    public static TheoryData<string, string> EndButtons => new()
+    {
+        { HudNames.ButtonPlayAgain, RunFixtureScenes.Flat },
+        { HudNames.ButtonEndExit, GameScenes.MainMenu },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndButtons))]
+    public void The_end_panel_button_waits_behind_the_card_and_its_close_works_at_once(string button, string next)
     {
         using var run = new RunServicesFixture();
         run.PlayAgain(); // the second run
-        run.Frames(RunServicesFixture.LoadFrames + 2);
-        run.EndRun(50);
-        run.Hud.CheckInterstitialAds(); // the reveal's last step asks; its own fallback later changes nothing
-        run.Frames(1);
+        ThroughEndPanelToAdvert(run);
+        var hud = run.Hud;
+        run.Click(run.EndButton(button));
         Assert.True(run.CardDrawn);
-        Assert.False(run.BannerDrawn);
-        var close = run.View.btnClose!;
-        Assert.False(close.Interactable);
-        // it covers the canvas: the pointer finds nothing of the end panel below it
+        Assert.False(run.BannerDrawn); // never two adverts at once
+
+        // R, Enter and the back of the end panel's buttons do not get through while it covers the game
+        run.Host.Frame(RunServicesFixture.Dt, InputFrame.Type("r"));
+        run.Host.Frame(RunServicesFixture.Dt, InputFrame.Key(NavKey.Activate));
+        run.Host.Frame(RunServicesFixture.Dt, InputFrame.Type("R"));
+        run.Click(run.EndButton(HudNames.ButtonPlayAgain));
+        run.Frames(30);
+        Assert.Same(hud, run.Hud);
+        Assert.True(run.CardDrawn);
+        // the pointer finds nothing of the end panel below it, the keyboard its close button only
         Assert.IsNotType<Button>(UiSystem.TopWidgetAt(run.Host.ActiveScene, new System.Numerics.Vector2(100f, 100f)));
-
-        run.Frames(InterstitialAd.CloseDelayFrames - 3);
-        close.Click();
-        Assert.True(run.CardDrawn);
-        run.Frames(3);
-        Assert.True(close.Interactable);
-        // and the keyboard finds its close button only
+        var close = run.View.btnClose!;
         Assert.Equal([close], run.Host.Ui.FocusOf(run.Host.ActiveScene).Candidates());
-        close.Click();
-        Assert.False(run.CardDrawn);
-        Assert.True(run.BannerDrawn); // back to the end panel and its banner
 
-        run.ThroughReveal();
-        Assert.False(run.CardDrawn); // shown once only
+        run.Click(close); // the first click closes it, and the button's work goes on
+        run.Frames(1);
+        Assert.Equal(next, run.Host.ActiveScene.Name);
+        Assert.NotSame(hud, run.Host.ActiveScene.FindWithTag(Tags.Canvas)?.GetComponent<CanvasManagerScript>());
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_card_without_pausing()
+    {
+        using var run = new RunServicesFixture();
+        run.PlayAgain();
+        ThroughEndPanelToAdvert(run);
+        run.Click(run.EndButton(HudNames.ButtonPlayAgain));
+        Assert.True(run.CardDrawn);
+        run.Host.Frame(RunServicesFixture.Dt, InputFrame.Back);
+        run.Frames(1);
+        Assert.Equal(1f, run.Host.Clock.TimeScale);
+        Assert.Equal(3, run.Counter!.playCounter); // the retry went on
+    }
+
+    [Fact]
+    public void The_full_screen_cards_take_turns_run_after_run()
+    {
+        using var run = new RunServicesFixture();
+        var titles = new List<string>();
+        for (int n = 1; n <= 6; n++)
+        {
+            ThroughEndPanelToAdvert(run);
+            run.Click(run.EndButton(HudNames.ButtonPlayAgain));
+            if (run.CardDrawn)
+            {
+                titles.Add(run.View.textCardTitle!.Text);
+                run.Click(run.View.btnClose!);
+            }
+            run.Frames(2);
+        }
+        Assert.Equal(3, titles.Count);
+        Assert.Equal(3, titles.Distinct().Count());
+    }
+
+    // the banner's shadow reaches 12 px below it: a panel's top edge keeps clear of that too
+    public static TheoryData<string, string> PanelsUnderTheBanner => new()
+    {
+        { "end", "EndCard" },
+        { "pause", "PauseCard" },
+        { "confirm exit", "ConfirmCard" },
+        { "tips", "TipsCard" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelsUnderTheBanner))]
+    public void A_panel_never_meets_the_banner(string why, string card)
+    {
+        using var run = new RunServicesFixture();
+        var scene = run.Host.ActiveScene;
+        var banner = scene.Find("PanelBanner")!.GetComponent<Panel>()!.Rect;
+        var rect = scene.Find(card)!.GetComponent<Panel>()!.Rect;
+        float bottom = banner.Y + banner.Height + AdvertPanels.BannerClearance;
+        bool apart = rect.Y >= bottom || banner.Y >= rect.Y + rect.Height
+            || rect.X >= banner.X + banner.Width || banner.X >= rect.X + rect.Width;
+        Assert.True(apart, $"{why}: {card} at {rect} meets the banner at {banner} (and {AdvertPanels.BannerClearance} px below it)");
+        Assert.True(rect.Y + rect.Height <= UiCanvas.Height, $"{why}: {card} at {rect} leaves the canvas");
     }
 
     public static TheoryData<string, Func<string, bool>?, int> MissingAdverts => new()
@@ -145,12 +206,15 @@ public class RunServicesTests
         run.PlayAgain();
         run.EndRun(50);
         run.ThroughReveal();
-        Assert.False(run.CardDrawn);
         Assert.Equal(why != "every load fails" && loadFrames < 1000, run.BannerDrawn);
-        // a late load is not shown later either
-        run.Frames(loadFrames);
+        var hud = run.Hud;
+        var ads = run.Ads;
+        run.Click(run.EndButton(HudNames.ButtonPlayAgain));
         Assert.False(run.CardDrawn);
-        Assert.False(run.Hud.RunEnded && run.Ads.InterstitialShowing);
+        // the retry went straight on, and a late load is not shown later either
+        Assert.NotSame(hud, run.Hud);
+        run.Frames(loadFrames);
+        Assert.False(ads.InterstitialShowing);
     }
 
     [Theory]
