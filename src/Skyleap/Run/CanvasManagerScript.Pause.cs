@@ -44,11 +44,16 @@ public sealed partial class CanvasManagerScript
     }
 
     /// <summary>
-    /// The back key closes the top panel (the tips, the exit question, the pause panel) and pauses
-    /// a run in play; once the run has ended it does nothing.
+    /// The back key closes the top panel (the full-screen advert between runs, the tips, the exit
+    /// question, the pause panel) and pauses a run in play; once the run has ended it opens nothing.
     /// </summary>
     public void Back()
     {
+        if (runAdverts is { InterstitialShowing: true })
+        {
+            runAdverts.OnClick_CloseInterstitial();
+            return;
+        }
         if (RunEnded) return;
         if (tipsPanelScript?.panelTips is { ActiveSelf: true }) tipsPanelScript.OnClick_btnClose();
         else if (panelConfirmExit is { ActiveSelf: true }) OnClick_ConfirmCancel();

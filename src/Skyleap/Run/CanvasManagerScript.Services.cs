@@ -47,14 +47,6 @@ public sealed partial class CanvasManagerScript
 
     partial void ServicesPaused(bool paused)
     {
-        if (paused && runAdverts is { InterstitialShowing: true })
-        {
-            // the back key over the full-screen advert closes it: the run is over, nothing to pause
-            panelPause?.SetActive(false);
-            Time.SetTimeScale(1f);
-            runAdverts.OnClick_CloseInterstitial();
-            return;
-        }
         if (paused) runAdverts?.ShowBanner();
         // resuming over the end panel leaves the banner up: the run is still over
         else if (!RunEnded && !runSettled) runAdverts?.HideBanner();
