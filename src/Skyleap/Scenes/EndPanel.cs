@@ -28,7 +28,7 @@ public static class EndPanel
         hud.panel = dim.Object;
         var card = Card(scene, dim.Object, "EndCard", new Vector2(600f, 600f));
         card.Color = Palette.CardFill.WithAlpha(1f);
-        // low enough to clear the advert banner at the top (it ends 86 px down), which covered
+        // low enough to clear the advert banner at the top (it ends 72 px down, its shadow a little lower), which covered
         // the card's top edge when centred
         card.Position = new Vector2(0f, 32f);
         Text(scene, card.Object, "EndTitle", GameTexts.RunOver, TopCentre, new Vector2(0f, 28f), new Vector2(520f, 60f), 50f);

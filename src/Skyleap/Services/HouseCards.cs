@@ -17,8 +17,8 @@ public static class HouseCards
         var list = new List<HouseCard>
         {
             currentMap == 1
-                ? new HouseCard(HouseCardKind.OtherMap, "Back to the Forest", "Chain pickups at dusk and beat your high score.", SpriteIds.CardForest)
-                : new HouseCard(HouseCardKind.OtherMap, "Try the Snow map", "Dodge the ice spikes and fly further than ever.", SpriteIds.CardSnow),
+                ? new HouseCard(HouseCardKind.OtherMap, $"Back to {MapCards.All[0].Name}", "Chain pickups at dusk and beat your high score.", SpriteIds.CardForest)
+                : new HouseCard(HouseCardKind.OtherMap, $"Try {MapCards.All[1].Name}", "Dodge the ice spikes and fly further than ever.", SpriteIds.CardSnow),
         };
         if (!string.IsNullOrEmpty(affordableUpgrade))
             list.Add(new HouseCard(HouseCardKind.Upgrade, "Upgrade ready",

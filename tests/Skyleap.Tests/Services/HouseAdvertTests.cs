@@ -95,7 +95,7 @@ public class HouseAdvertTests
         }
         Assert.Equal([HouseCardKind.OtherMap, HouseCardKind.Upgrade, HouseCardKind.Tip, HouseCardKind.Leaderboard, HouseCardKind.OtherMap], kinds);
         Assert.DoesNotContain(HouseCards.For(1, null, 0, "tip"), c => c.Kind == HouseCardKind.Upgrade);
-        Assert.Equal("Back to the Forest", HouseCards.For(1, null, 0, "tip")[0].Title);
+        Assert.Equal("Back to Dusk Forest", HouseCards.For(1, null, 0, "tip")[0].Title);
     }
 
     [Fact]
@@ -150,16 +150,16 @@ public class HouseCardSourceTests
         store.SetInt(Skyleap.Menu.MyPreferences.KeyMoney, money);
         store.SetInt(Skyleap.Menu.MyPreferences.KeyTabletGreen, greenLevel);
         var cards = HouseCards.ForPlayer(store, turn: 5);
-        Assert.Contains(map == 1 ? "Forest" : "Snow", cards[0].Title);
+        Assert.Contains(map == 1 ? "Dusk Forest" : "Frost Peaks", cards[0].Title);
         var card = cards.SingleOrDefault(c => c.Kind == HouseCardKind.Upgrade);
         Assert.Equal(upgrade, card == null ? null : card.Text[..card.Text.IndexOf(" is yours", StringComparison.Ordinal)]);
         Assert.Contains(cards, c => c.Kind == HouseCardKind.Tip && c.Text == HouseCards.Tips[1]);
     }
 
     [Theory]
-    [InlineData(0, "Snow", "Forest")]   // a snow run started with the forest chosen in the menu
-    [InlineData(1, "Forest", "Snow")]
-    [InlineData(1, "MainMenu", "Forest")] // off a map, the menu's choice counts
+    [InlineData(0, "Snow", "Dusk Forest")]   // a snow run started with the forest chosen in the menu
+    [InlineData(1, "Forest", "Frost Peaks")]
+    [InlineData(1, "MainMenu", "Dusk Forest")] // off a map, the menu's choice counts
     public void The_map_card_never_offers_the_map_in_play(int storedMap, string scene, string offered)
     {
         var store = new Skyleap.Engine.Storage.MemorySettingsStore();
