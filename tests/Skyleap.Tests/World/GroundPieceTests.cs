@@ -219,7 +219,44 @@ public class GroundPieceTests
         Assert.Equal(new Vector3(150f, -9f, -1f), mist.mistList[1].Transform.Position);
 
         At(-35.5f);
-        Assert.Equal((10f, -60f, 2), (mist.nextLimit, mist.prevLimit, mist.currentIx));
-        Assert.Equal([100f, -100f, 50f], Xs()); // one layer per crossing, however far
+        Assert.Equal((10f, -60f, 1), (mist.nextLimit, mist.prevLimit, mist.currentIx));
+        Assert.Equal([-50f, 0f, 50f], Xs()); // a jump back fills the ring around where it landed
+    }
+
+    public static TheoryData<string, float[]> MistWalks => new()
+    {
+        { "ahead, then all the way back", [0f, 180f, -220f] },
+        { "back from the start", [0f, -200f] },
+        { "to and fro over one boundary", [0f, 62f, 38f, 62f, 38f, 70f] },
+        { "back and ahead again", [0f, -120f, 140f] },
+    };
+
+    // the view is 20 units tall at 16:9: what lies within 20 units of the character shows
+    [Theory]
+    [MemberData(nameof(MistWalks))]
+    public void The_mist_covers_the_view_wherever_the_character_walks(string walk, float[] waypoints)
+    {
+        MistManagerScript mist = null!;
+        SceneObject player = null!;
+        using var host = TestHost.Make(scene =>
+        {
+            player = scene.CreateObject("Player", Tags.Player);
+            ForestWorld.Build(scene, null, null);
+            mist = scene.Objects.Single(o => o.Name == "Mist Ring").GetRequired<MistManagerScript>();
+        });
+        host.Frame(TestHost.Dt);
+        float half = mist.mistList[0].GetRequired<Skyleap.Engine.Rendering.SpriteRenderer>().Size.X / 2f;
+        for (int w = 1; w < waypoints.Length; w++)
+        {
+            float from = waypoints[w - 1], to = waypoints[w], step = MathF.Sign(to - from) * 0.5f;
+            for (float x = from; MathF.Abs(x - to) > 0.25f; x += step)
+            {
+                player.Transform.Position = new Vector3(x, 0f, 0f);
+                host.Frame(TestHost.Dt);
+                for (float p = x - 20f; p <= x + 20f; p += 1f)
+                    Assert.True(mist.mistList.Any(m => MathF.Abs(m.Transform.Position.X - p) <= half),
+                        $"{walk}: no mist at {p} with the character at {x}");
+            }
+        }
     }
 }
