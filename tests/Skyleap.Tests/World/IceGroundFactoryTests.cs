@@ -82,8 +82,7 @@ public class IceGroundFactoryTests
             Assert.Equal(paths, Of(c, "itemPathVirus") + Of(c, "itemPathVirusRed"));
             Assert.Equal(high, Of(c, "itemPower2"));
 
-            // snowballs stay out of the slot's list: the recycling leaves them be
-            Assert.Equal(0, Of(c, "snowBallEnemy"));
+            Assert.Equal(ballOffsets.Length, Of(c, "snowBallEnemy"));
             var balls = w.Snowballs().Where(b => !before.Contains(b)).ToList();
             Assert.Equal(ballOffsets.Length, balls.Count);
             for (int i = 0; i < balls.Count; i++)
@@ -136,11 +135,28 @@ public class IceGroundFactoryTests
 
             for (float px = 300f; px < 1000f; px += 50f) w.MoveTo(px);
             Assert.Equal(platformCount, w.Scene.Objects.Count(o => o.Tag == Tags.Ground));
-            Assert.All(opening, b => Assert.True(b.Exists));
+            Assert.All(opening, b => Assert.False(b.Exists)); // gone with their slots
             Assert.Equal(4 + 8, f.StretchCount);
         }
         // n is drawn from 2 up to the slot's platform count
         Assert.Equal(SnowWorld.PlatformsPerSlot - 1, lands.Count);
+    }
+
+    [Fact]
+    public void Snowballs_go_with_their_stretch_so_a_long_run_holds_only_four_stretches_of_them()
+    {
+        using var w = new SnowFixture(2);
+        var f = w.Factory;
+        int most = 0;
+        for (float x = 0f; x <= 6000f; x += 10f)
+        {
+            w.MoveTo(x);
+            var balls = w.Snowballs();
+            most = Math.Max(most, balls.Count);
+            // the stretches laid: the one being passed, one ahead and two behind
+            Assert.All(balls, b => Assert.InRange(b.Transform.Position.X, f.nextLimit - 300f, f.nextLimit + 100f));
+        }
+        Assert.InRange(most, 4, 4 * 3);
     }
 
     [Fact]
