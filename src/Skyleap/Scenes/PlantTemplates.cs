@@ -9,7 +9,7 @@ namespace Skyleap.Scenes;
 
 /// <summary>
 /// The forest's deadly plant and its bullet. A ground piece makes the plant with its origin two
-/// units under the grass line (mirrored behind the character); the plant stands on the grass,
+/// units under the grass line, turned to face the character; the plant stands on the grass,
 /// spits one seed at the character's height and wilts away once it is done.
 /// </summary>
 public static class PlantTemplates

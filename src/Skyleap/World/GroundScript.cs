@@ -8,7 +8,7 @@ namespace Skyleap.WorldGen;
 
 /// <summary>
 /// A ground piece. When the character comes to rest on it, it spawns one enemy of its list a
-/// little ahead of the character (or mirrored behind it when the piece ends too soon).
+/// little ahead of the character (or behind it when the piece ends too soon), facing it.
 /// </summary>
 public sealed class GroundScript : Component
 {
@@ -63,11 +63,11 @@ public sealed class GroundScript : Component
 
         float p = playerRb.Transform.Position.X;
         float x = p + 14f;
-        bool mirrored = false;
+        bool behind = false;
         if (x > end)
         {
             x = p - 12f;
-            mirrored = true;
+            behind = true;
             if (x < start)
             {
                 isPlayerLanded = false;
@@ -85,7 +85,8 @@ public sealed class GroundScript : Component
             return;
         }
         var enemy = Instantiate(template, new Vector3(x, enemyY, enemyZ));
-        if (mirrored) enemy.Transform.Scale = new Vector3(-1f, 1f, 1f);
+        // enemies are made facing +x: one ahead of the character is turned round to face it
+        if (!behind) enemy.Transform.Scale = new Vector3(-1f, 1f, 1f);
 
         var prefs = canvasManager?.GetMyPreferences();
         if (canvasManager != null && prefs is { isTipsPlantDisabled: false })

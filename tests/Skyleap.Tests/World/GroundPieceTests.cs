@@ -38,11 +38,11 @@ public class GroundPieceTests
     private static SceneObject[] Enemies(GameHost host) => host.ActiveScene.Objects.Where(o => o.Name == "Enemy").ToArray();
 
     [Theory]
-    [InlineData(300f, 400f, 350f, 364f, false)]
-    [InlineData(300f, 400f, 390f, 378f, true)]
-    [InlineData(300f, 400f, 386f, 400f, false)]  // exactly at the end still fits ahead
+    [InlineData(300f, 400f, 350f, 364f, true)]
+    [InlineData(300f, 400f, 390f, 378f, false)]
+    [InlineData(300f, 400f, 386f, 400f, true)]  // exactly at the end still fits ahead
     [InlineData(300f, 320f, 310f, float.NaN, false)]
-    public void A_resting_character_gets_one_enemy_ahead_or_mirrored_behind(float start, float end, float at, float expectX, bool mirrored)
+    public void A_resting_character_gets_one_enemy_ahead_or_behind_facing_it(float start, float end, float at, float expectX, bool mirrored)
     {
         var (host, ground, player) = Piece(start, end, at);
         using var _ = host;
@@ -59,6 +59,29 @@ public class GroundPieceTests
         var e = Assert.Single(enemies);
         Assert.Equal(new Vector3(expectX, -7f, -6f), e.Transform.Position);
         Assert.Equal(mirrored ? -1f : 1f, e.Transform.Scale.X);
+    }
+
+    [Theory]
+    [InlineData(350f)] // the plant comes ahead
+    [InlineData(390f)] // the piece ends too soon: it comes behind
+    public void A_plant_shoots_at_the_character_it_came_for(float at)
+    {
+        var (host, ground, player) = Piece(300f, 400f, at);
+        using var _ = host;
+        ground.enemyList[0] = PlantTemplates.Plant;
+        ground.OnCollisionEnter(player);
+        host.Frame(TestHost.Dt);
+        var plant = host.ActiveScene.Objects.Single(o => o.Name == PlantTemplates.Plant.Name);
+        var shot = plant.GetRequired<Skyleap.Hazards.DeadlyPlantScript>();
+        for (int i = 0; i < 60 * 20 && shot.bulletScript is not { state: Skyleap.Hazards.BulletPlantScript.Flying }; i++)
+            host.Frame(TestHost.Dt);
+        var bullet = shot.bulletScript!.Transform;
+        float before = bullet.Position.X;
+        host.RunSeconds(1f);
+        float toward = MathF.Sign(player.Transform.Position.X - plant.Transform.Position.X);
+        Assert.Equal(toward, MathF.Sign(bullet.Position.X - before));
+        // and it leaves from the side that faces the character
+        Assert.Equal(toward, MathF.Sign(before - plant.Transform.Position.X));
     }
 
     [Fact]
