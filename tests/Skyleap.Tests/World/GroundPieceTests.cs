@@ -84,6 +84,41 @@ public class GroundPieceTests
         Assert.Equal(toward, MathF.Sign(before - plant.Transform.Position.X));
     }
 
+    // the character rests at 350: a plant's spot is 364 ahead or 338 behind, its origin at y -7
+    [Theory]
+    [InlineData("nothing in the way", new float[0], 364f)]
+    [InlineData("a virus on the grass ahead", new[] { 364.5f, -4f }, 338f)]
+    [InlineData("a pickup by the seed's mouth ahead", new[] { 362f, -4f }, 338f)]
+    [InlineData("a pickup where the plant's own pickup shows", new[] { 364f, -0.5f }, 338f)]
+    [InlineData("viruses on both spots", new[] { 364f, -3f, 338f, -3f }, float.NaN)]
+    [InlineData("a virus well above the spot", new[] { 364f, 3f }, 364f)]
+    public void A_plant_is_made_only_where_no_hazard_or_pickup_stands(string layout, float[] blockers, float expectX)
+    {
+        var (host, ground, player) = Piece(300f, 400f, 350f);
+        using var _ = host;
+        ground.enemyList[0] = PlantTemplates.Plant;
+        ground.enemyRoomOffset = PlantTemplates.RoomCentre;
+        ground.enemyRoomSize = PlantTemplates.RoomSize;
+        for (int i = 0; i < blockers.Length; i += 2)
+        {
+            var blocker = host.ActiveScene.CreateObject("Blocker");
+            blocker.Transform.Position = new Vector3(blockers[i], blockers[i + 1], 0f);
+            blocker.AddComponent(new CircleCollider2D { Radius = 0.6f, IsTrigger = true });
+        }
+        ground.OnCollisionEnter(player);
+        host.Run(3);
+        var plants = host.ActiveScene.Objects.Where(o => o.Name == PlantTemplates.Plant.Name).ToList();
+        if (float.IsNaN(expectX)) Assert.Empty(plants);
+        else Assert.Equal(expectX, Assert.Single(plants).Transform.Position.X);
+
+        // a second landing on the same spot finds the first plant there and goes to the other side
+        if (expectX != 364f) return;
+        ground.OnCollisionEnter(player);
+        host.Run(3);
+        Assert.Equal([338f, 364f], host.ActiveScene.Objects.Where(o => o.Name == PlantTemplates.Plant.Name)
+            .Select(o => o.Transform.Position.X).Order());
+    }
+
     [Fact]
     public void Nothing_spawns_while_the_character_slides_and_each_contact_yields_one_enemy()
     {
