@@ -108,8 +108,9 @@ public class GroundPieceTests
         ground.OnCollisionEnter(player);
         host.Run(3);
         var plants = host.ActiveScene.Objects.Where(o => o.Name == PlantTemplates.Plant.Name).ToList();
-        if (float.IsNaN(expectX)) Assert.Empty(plants);
-        else Assert.Equal(expectX, Assert.Single(plants).Transform.Position.X);
+        if (float.IsNaN(expectX)) Assert.True(plants.Count == 0, $"{layout}: a plant was made");
+        else Assert.True(plants.Count == 1 && plants[0].Transform.Position.X == expectX,
+            $"{layout}: plants at {string.Join(", ", plants.Select(o => o.Transform.Position.X))}");
 
         // a second landing on the same spot finds the first plant there and goes to the other side
         if (expectX != 364f) return;
