@@ -24,14 +24,14 @@ public static class BenchCases
 {
     public const int Seed = 1;
 
-    /// <summary>A fresh forest run whose first-run tips were already shown, so nothing pauses it.</summary>
-    public static GameHost NewHost()
+    /// <summary>A fresh run of the map (the forest unless told) whose first-run tips were already shown, so nothing pauses it.</summary>
+    public static GameHost NewHost(string map = GameScenes.Forest)
     {
         var store = new MemorySettingsStore();
         store.SetInt(MyPreferences.KeyTipsPrefix + TipPages.FirstRunTipName, 1);
         var host = new GameHost(Seed, store);
         GameScenes.Register(host);
-        host.LoadSceneImmediately(GameScenes.Forest);
+        host.LoadSceneImmediately(map);
         return host;
     }
 

@@ -39,6 +39,8 @@ public static class ForestWorld
                 piece.Name = $"Ground {slot}.{i}";
                 var ground = piece.GetRequired<GroundScript>();
                 ground.canvasManager = canvasManager;
+                ground.enemyRoomOffset = PlantTemplates.RoomCentre;
+                ground.enemyRoomSize = PlantTemplates.RoomSize;
                 if (groundEnemies != null) ground.enemyList.AddRange(groundEnemies);
                 piece.SetActive(false);
                 grounds.Add(piece);

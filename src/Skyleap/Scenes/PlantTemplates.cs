@@ -9,7 +9,7 @@ namespace Skyleap.Scenes;
 
 /// <summary>
 /// The forest's deadly plant and its bullet. A ground piece makes the plant with its origin two
-/// units under the grass line (mirrored behind the character); the plant stands on the grass,
+/// units under the grass line, turned to face the character; the plant stands on the grass,
 /// spits one seed at the character's height and wilts away once it is done.
 /// </summary>
 public static class PlantTemplates
@@ -25,8 +25,24 @@ public static class PlantTemplates
     public const float PickupPower = 30f;
     public const float PickupScore = 10f;
 
-    /// <summary>The mouth, from the plant's origin: a seed from here flies at a resting character's height.</summary>
-    public static readonly Vector3 BulletOffset = new(1.3f, FootHeight + 1f, 0f);
+    /// <summary>The plant's body, standing on the grass line: its size and its centre from the origin.</summary>
+    public static readonly Vector2 BodySize = new(2.4f, 2.6f);
+    public static readonly Vector2 BodyCentre = new(0f, FootHeight + 1.3f);
+
+    public const float SeedRadius = 0.4f;
+
+    /// <summary>
+    /// The mouth, from the plant's origin: a seed from here flies at a resting character's height,
+    /// and starts just clear of the plant's own body.
+    /// </summary>
+    public static readonly Vector3 BulletOffset = new(BodySize.X / 2f + SeedRadius + 0.05f, FootHeight + 1f, 0f);
+
+    /// <summary>
+    /// The room a plant takes, from its origin: its body, its seed at the mouth on either side and
+    /// its pickup above. A ground piece makes no plant where this would meet a hazard or pickup.
+    /// </summary>
+    public static readonly Vector2 RoomSize = new(2f * (BulletOffset.X + SeedRadius), 5.4f);
+    public static readonly Vector2 RoomCentre = new(0f, FootHeight + 2.7f);
 
     public static readonly Color4 PoisonGlow = new(0.45f, 1f, 0.35f, 0.8f);
 
@@ -45,7 +61,7 @@ public static class PlantTemplates
         seed.Color = SeedStart;
         // moved by the game, not by physics; a kinematic body still meets a character asleep at rest
         obj.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
-        var shape = new CircleCollider2D { Radius = 0.4f, IsTrigger = true };
+        var shape = new CircleCollider2D { Radius = SeedRadius, IsTrigger = true };
         obj.AddComponent(shape);
         // harmless until it starts to charge
         shape.Enabled = false;
@@ -85,8 +101,10 @@ public static class PlantTemplates
     /// </summary>
     public static readonly Template Plant = new("plant", obj =>
     {
-        var body = PickupTemplates.Sprite(obj, SpriteIds.Plant, new Vector2(2.4f, 2.6f), HazardTemplates.HazardOrder - 2);
-        body.DrawOffset = new Vector2(0f, FootHeight + 1.3f);
+        var body = PickupTemplates.Sprite(obj, SpriteIds.Plant, BodySize, HazardTemplates.HazardOrder - 2);
+        body.DrawOffset = BodyCentre;
+        // harmless to touch; it marks the plant's place, so nothing else is made on top of it
+        obj.AddComponent(new BoxCollider2D { Size = BodySize, Offset = BodyCentre, IsTrigger = true });
         var animator = obj.AddComponent<Animator>();
         PickupTemplates.Sound(obj, SoundIds.PlantWilt);
 

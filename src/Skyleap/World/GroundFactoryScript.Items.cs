@@ -45,6 +45,9 @@ public partial class GroundFactoryScript
 
     private Vector2? startColumn;
 
+    // stars rolled for a window beyond the stretch that rolled them, placed with the stretch they lie in
+    private readonly List<Vector2> starsAhead = new();
+
     public float StarBlueLastPos => starBlueLastPos;
 
     /// <summary>Main-row pickups per stretch: a random integer in [Min, Max).</summary>
@@ -116,6 +119,7 @@ public partial class GroundFactoryScript
             Place(itemPower2, nameof(itemPower2), x, y, list);
         }
 
+        PlaceStarsDue(end, list);
         if (end >= starBlueLastPos)
         {
             if (starBlueStep <= 0f) Report("starstep", $"GroundFactoryScript: starBlueStep {starBlueStep} does not advance");
@@ -124,11 +128,26 @@ public partial class GroundFactoryScript
             {
                 float x = Random.Range(starBlueLastPos, next);
                 int y = Random.Range(6, 10);
-                Place(itemStarBlue, nameof(itemStarBlue), x, y, list);
                 Log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Star blue generated : {x}, {y} , lastPos: {starBlueLastPos}, newPos: {next}"));
+                starsAhead.Add(new Vector2(x, y));
+                PlaceStarsDue(end, list);
             }
             starBlueLastPos = next;
+        }
+    }
+
+    // A star's window reaches past the stretch that rolls for it. One placed there would go with
+    // this slot, which is laid again before the character gets that far; it waits instead for
+    // the stretch it lies in.
+    private void PlaceStarsDue(float end, List<SceneObject> list)
+    {
+        for (int i = 0; i < starsAhead.Count; i++)
+        {
+            var at = starsAhead[i];
+            if (at.X > end) continue;
+            Place(itemStarBlue, nameof(itemStarBlue), at.X, at.Y, list);
+            starsAhead.RemoveAt(i--);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Skyleap.WorldGen;
 
 /// <summary>
 /// A ground piece. When the character comes to rest on it, it spawns one enemy of its list a
-/// little ahead of the character (or mirrored behind it when the piece ends too soon).
+/// little ahead of the character (or behind it when the piece ends too soon), facing it.
 /// </summary>
 public sealed class GroundScript : Component
 {
@@ -32,6 +32,10 @@ public sealed class GroundScript : Component
 
     /// <summary>The HUD, for the tip shown with the first plant.</summary>
     public CanvasManagerScript? canvasManager;
+
+    /// <summary>The room an enemy takes, from its origin: the centre's offset and the size. A zero size needs no room.</summary>
+    public Vector2 enemyRoomOffset;
+    public Vector2 enemyRoomSize;
 
     private bool reportedMissingEnemy;
 
@@ -62,19 +66,17 @@ public sealed class GroundScript : Component
         if (MathF.Abs(playerRb.Velocity.X) >= 1f) return;
 
         float p = playerRb.Transform.Position.X;
+        isPlayerLanded = false;
+        // ahead when the piece has room there, else behind; a spot taken by another hazard or
+        // pickup (or another plant) is no room either
         float x = p + 14f;
-        bool mirrored = false;
-        if (x > end)
+        bool behind = false;
+        if (x > end || !IsClear(x))
         {
             x = p - 12f;
-            mirrored = true;
-            if (x < start)
-            {
-                isPlayerLanded = false;
-                return;
-            }
+            behind = true;
+            if (x < start || !IsClear(x)) return;
         }
-        isPlayerLanded = false;
 
         var template = enemyType < enemyList.Count ? enemyList[enemyType] : null;
         if (template == null)
@@ -85,7 +87,8 @@ public sealed class GroundScript : Component
             return;
         }
         var enemy = Instantiate(template, new Vector3(x, enemyY, enemyZ));
-        if (mirrored) enemy.Transform.Scale = new Vector3(-1f, 1f, 1f);
+        // enemies are made facing +x: one ahead of the character is turned round to face it
+        if (!behind) enemy.Transform.Scale = new Vector3(-1f, 1f, 1f);
 
         var prefs = canvasManager?.GetMyPreferences();
         if (canvasManager != null && prefs is { isTipsPlantDisabled: false })
@@ -93,5 +96,32 @@ public sealed class GroundScript : Component
             canvasManager.ShowTips(1);
             prefs.SetTipsPlantDisabled();
         }
+    }
+
+    // Trigger shapes are what the character meets: pickups, hazards, a plant's body. Their
+    // bounds are checked against the room the enemy would take at x.
+    private bool IsClear(float x)
+    {
+        if (enemyRoomSize.X <= 0f || enemyRoomSize.Y <= 0f) return true;
+        var centre = new Vector2(x + enemyRoomOffset.X, enemyY + enemyRoomOffset.Y);
+        var half = enemyRoomSize / 2f;
+        var components = Scene.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider2D { IsTrigger: true, Enabled: true } shape) continue;
+            var obj = shape.Object;
+            if (!obj.ActiveInHierarchy || obj.IsMarkedForDestroy) continue;
+            var t = obj.Transform;
+            var scale = new Vector2(MathF.Abs(t.Scale.X), MathF.Abs(t.Scale.Y));
+            var extent = shape switch
+            {
+                CircleCollider2D c => new Vector2(c.Radius * MathF.Max(scale.X, scale.Y)),
+                BoxCollider2D b => b.Size * scale / 2f,
+                _ => Vector2.Zero,
+            };
+            var at = t.Position2D + shape.Offset * new Vector2(t.Scale.X, t.Scale.Y);
+            if (MathF.Abs(at.X - centre.X) < half.X + extent.X && MathF.Abs(at.Y - centre.Y) < half.Y + extent.Y) return false;
+        }
+        return true;
     }
 }

@@ -43,12 +43,13 @@ public sealed partial class IceGroundFactoryScript
     public override void GenerateItem(float start, float end, int itemIx)
     {
         base.GenerateItem(start, end, itemIx);
-        GenerateSnowballs(start, end);
+        GenerateSnowballs(start, end, ItemListOf(itemIx));
     }
 
-    // b linked pickups go out two per snowball, on the first of b + 1 equal steps. Snowballs are
-    // in no slot list: the recycling never removes them, they end by their own pickups.
-    private void GenerateSnowballs(float start, float end)
+    // b linked pickups go out two per snowball, on the first of b + 1 equal steps. A snowball is
+    // its stretch's like any item: one the character left behind goes when the slot is laid again,
+    // or they would pile up for the whole run.
+    private void GenerateSnowballs(float start, float end, List<SceneObject> list)
     {
         int b = Math.Min(MaxSnowballPowerItems, (int)MathF.Ceiling(start / 200f));
         if (b < 1) return;
@@ -67,6 +68,7 @@ public sealed partial class IceGroundFactoryScript
                 continue;
             }
             var ball = Instantiate(snowBallEnemy, new Vector3(x, y, 0f));
+            list.Add(ball);
             var count = ball.GetComponent<ILinkedPowerCount>();
             if (count != null) count.numPowerItem = k;
             else Report("snowcount", $"IceGroundFactoryScript: snowball {ball.Name} keeps no linked pickup count");

@@ -35,24 +35,40 @@ public sealed class MistManagerScript : Component
             return;
         }
         float x = player.Transform.Position.X;
-        if (x > nextLimit)
+        if (x <= nextLimit && x >= prevLimit) return;
+        CalculateLimit();
+        Refill(x);
+    }
+
+    // The ring's places for the character at x: one behind the 50-unit span it is in and the
+    // rest ahead. Layers already on a place stay; only the others move, so a crossing either way
+    // moves the one layer left furthest away, and nothing is left uncovered however far it went.
+    private void Refill(float x)
+    {
+        int count = mistList.Count;
+        int k = (int)MathF.Ceiling(x / Spacing);
+        int first = k - 1;
+        Span<bool> placeTaken = stackalloc bool[count];
+        Span<bool> layerKept = stackalloc bool[count];
+        for (int i = 0; i < count; i++)
         {
-            CalculateLimit();
-            int i = currentIx - 1;
-            if (i < 0 || i >= count) i = count - 1;
-            Place(i, nextLimit + 40f);
-            currentIx++;
-            if (currentIx >= count) currentIx = 0;
+            var layer = mistList[i];
+            if (layer == null) continue;
+            int place = (int)MathF.Round(layer.Transform.Position.X / Spacing) - first;
+            if (place < 0 || place >= count || placeTaken[place]) continue;
+            placeTaken[place] = true;
+            layerKept[i] = true;
         }
-        else if (x < prevLimit)
+        int next = 0;
+        for (int i = 0; i < count; i++)
         {
-            CalculateLimit();
-            int i = currentIx + 1;
-            if (i >= count || i < 0) i = 0;
-            Place(i, prevLimit - 40f);
-            currentIx--;
-            if (currentIx < 0) currentIx = count - 1;
+            if (layerKept[i] || mistList[i] == null) continue;
+            while (placeTaken[next]) next++;
+            placeTaken[next] = true;
+            Place(i, (first + next) * Spacing);
         }
+        for (int i = 0; i < count; i++)
+            if (mistList[i] is { } layer && MathF.Round(layer.Transform.Position.X / Spacing) == k) currentIx = i;
     }
 
     /// <summary>Recomputes both limits from the character's x.</summary>

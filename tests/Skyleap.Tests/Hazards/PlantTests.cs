@@ -125,6 +125,22 @@ public class PlantTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_seed_starts_clear_of_its_own_plant(bool mirrored)
+    {
+        using var rig = new HazardRig();
+        var plant = Place(rig, mirrored);
+        plant.RunToShot();
+        var body = plant.Root.GetRequired<BoxCollider2D>();
+        var seed = plant.Bullet!.Object.GetRequired<CircleCollider2D>();
+        float gap = MathF.Abs(plant.Bullet.Transform.Position.X - (plant.Root.Transform.Position.X + body.Offset.X));
+        Assert.True(gap >= body.Size.X / 2f + seed.Radius, $"the seed overlaps the plant by {body.Size.X / 2f + seed.Radius - gap}");
+        // on the side it flies to
+        Assert.Equal(MathF.Sign(plant.Bullet.speed), MathF.Sign(plant.Bullet.Transform.Position.X - plant.Root.Transform.Position.X));
+    }
+
+    [Theory]
     [InlineData(false, 1.5f, 3f)]
     [InlineData(true, -1.5f, -3f)]
     public void A_mirrored_plant_turns_its_offset_and_its_shot_round(bool mirrored, float dx, float speed)

@@ -38,11 +38,11 @@ public class GroundPieceTests
     private static SceneObject[] Enemies(GameHost host) => host.ActiveScene.Objects.Where(o => o.Name == "Enemy").ToArray();
 
     [Theory]
-    [InlineData(300f, 400f, 350f, 364f, false)]
-    [InlineData(300f, 400f, 390f, 378f, true)]
-    [InlineData(300f, 400f, 386f, 400f, false)]  // exactly at the end still fits ahead
+    [InlineData(300f, 400f, 350f, 364f, true)]
+    [InlineData(300f, 400f, 390f, 378f, false)]
+    [InlineData(300f, 400f, 386f, 400f, true)]  // exactly at the end still fits ahead
     [InlineData(300f, 320f, 310f, float.NaN, false)]
-    public void A_resting_character_gets_one_enemy_ahead_or_mirrored_behind(float start, float end, float at, float expectX, bool mirrored)
+    public void A_resting_character_gets_one_enemy_ahead_or_behind_facing_it(float start, float end, float at, float expectX, bool mirrored)
     {
         var (host, ground, player) = Piece(start, end, at);
         using var _ = host;
@@ -59,6 +59,65 @@ public class GroundPieceTests
         var e = Assert.Single(enemies);
         Assert.Equal(new Vector3(expectX, -7f, -6f), e.Transform.Position);
         Assert.Equal(mirrored ? -1f : 1f, e.Transform.Scale.X);
+    }
+
+    [Theory]
+    [InlineData(350f)] // the plant comes ahead
+    [InlineData(390f)] // the piece ends too soon: it comes behind
+    public void A_plant_shoots_at_the_character_it_came_for(float at)
+    {
+        var (host, ground, player) = Piece(300f, 400f, at);
+        using var _ = host;
+        ground.enemyList[0] = PlantTemplates.Plant;
+        ground.OnCollisionEnter(player);
+        host.Frame(TestHost.Dt);
+        var plant = host.ActiveScene.Objects.Single(o => o.Name == PlantTemplates.Plant.Name);
+        var shot = plant.GetRequired<Skyleap.Hazards.DeadlyPlantScript>();
+        for (int i = 0; i < 60 * 20 && shot.bulletScript is not { state: Skyleap.Hazards.BulletPlantScript.Flying }; i++)
+            host.Frame(TestHost.Dt);
+        var bullet = shot.bulletScript!.Transform;
+        float before = bullet.Position.X;
+        host.RunSeconds(1f);
+        float toward = MathF.Sign(player.Transform.Position.X - plant.Transform.Position.X);
+        Assert.Equal(toward, MathF.Sign(bullet.Position.X - before));
+        // and it leaves from the side that faces the character
+        Assert.Equal(toward, MathF.Sign(before - plant.Transform.Position.X));
+    }
+
+    // the character rests at 350: a plant's spot is 364 ahead or 338 behind, its origin at y -7
+    [Theory]
+    [InlineData("nothing in the way", new float[0], 364f)]
+    [InlineData("a virus on the grass ahead", new[] { 364.5f, -4f }, 338f)]
+    [InlineData("a pickup by the seed's mouth ahead", new[] { 362f, -4f }, 338f)]
+    [InlineData("a pickup where the plant's own pickup shows", new[] { 364f, -0.5f }, 338f)]
+    [InlineData("viruses on both spots", new[] { 364f, -3f, 338f, -3f }, float.NaN)]
+    [InlineData("a virus well above the spot", new[] { 364f, 3f }, 364f)]
+    public void A_plant_is_made_only_where_no_hazard_or_pickup_stands(string layout, float[] blockers, float expectX)
+    {
+        var (host, ground, player) = Piece(300f, 400f, 350f);
+        using var _ = host;
+        ground.enemyList[0] = PlantTemplates.Plant;
+        ground.enemyRoomOffset = PlantTemplates.RoomCentre;
+        ground.enemyRoomSize = PlantTemplates.RoomSize;
+        for (int i = 0; i < blockers.Length; i += 2)
+        {
+            var blocker = host.ActiveScene.CreateObject("Blocker");
+            blocker.Transform.Position = new Vector3(blockers[i], blockers[i + 1], 0f);
+            blocker.AddComponent(new CircleCollider2D { Radius = 0.6f, IsTrigger = true });
+        }
+        ground.OnCollisionEnter(player);
+        host.Run(3);
+        var plants = host.ActiveScene.Objects.Where(o => o.Name == PlantTemplates.Plant.Name).ToList();
+        if (float.IsNaN(expectX)) Assert.True(plants.Count == 0, $"{layout}: a plant was made");
+        else Assert.True(plants.Count == 1 && plants[0].Transform.Position.X == expectX,
+            $"{layout}: plants at {string.Join(", ", plants.Select(o => o.Transform.Position.X))}");
+
+        // a second landing on the same spot finds the first plant there and goes to the other side
+        if (expectX != 364f) return;
+        ground.OnCollisionEnter(player);
+        host.Run(3);
+        Assert.Equal([338f, 364f], host.ActiveScene.Objects.Where(o => o.Name == PlantTemplates.Plant.Name)
+            .Select(o => o.Transform.Position.X).Order());
     }
 
     [Fact]
@@ -219,7 +278,44 @@ public class GroundPieceTests
         Assert.Equal(new Vector3(150f, -9f, -1f), mist.mistList[1].Transform.Position);
 
         At(-35.5f);
-        Assert.Equal((10f, -60f, 2), (mist.nextLimit, mist.prevLimit, mist.currentIx));
-        Assert.Equal([100f, -100f, 50f], Xs()); // one layer per crossing, however far
+        Assert.Equal((10f, -60f, 1), (mist.nextLimit, mist.prevLimit, mist.currentIx));
+        Assert.Equal([-50f, 0f, 50f], Xs()); // a jump back fills the ring around where it landed
+    }
+
+    public static TheoryData<string, float[]> MistWalks => new()
+    {
+        { "ahead, then all the way back", [0f, 180f, -220f] },
+        { "back from the start", [0f, -200f] },
+        { "to and fro over one boundary", [0f, 62f, 38f, 62f, 38f, 70f] },
+        { "back and ahead again", [0f, -120f, 140f] },
+    };
+
+    // the view is 20 units tall at 16:9: what lies within 20 units of the character shows
+    [Theory]
+    [MemberData(nameof(MistWalks))]
+    public void The_mist_covers_the_view_wherever_the_character_walks(string walk, float[] waypoints)
+    {
+        MistManagerScript mist = null!;
+        SceneObject player = null!;
+        using var host = TestHost.Make(scene =>
+        {
+            player = scene.CreateObject("Player", Tags.Player);
+            ForestWorld.Build(scene, null, null);
+            mist = scene.Objects.Single(o => o.Name == "Mist Ring").GetRequired<MistManagerScript>();
+        });
+        host.Frame(TestHost.Dt);
+        float half = mist.mistList[0].GetRequired<Skyleap.Engine.Rendering.SpriteRenderer>().Size.X / 2f;
+        for (int w = 1; w < waypoints.Length; w++)
+        {
+            float from = waypoints[w - 1], to = waypoints[w], step = MathF.Sign(to - from) * 0.5f;
+            for (float x = from; MathF.Abs(x - to) > 0.25f; x += step)
+            {
+                player.Transform.Position = new Vector3(x, 0f, 0f);
+                host.Frame(TestHost.Dt);
+                for (float p = x - 20f; p <= x + 20f; p += 1f)
+                    Assert.True(mist.mistList.Any(m => MathF.Abs(m.Transform.Position.X - p) <= half),
+                        $"{walk}: no mist at {p} with the character at {x}");
+            }
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyleap.Engine;
 using Skyleap.Menu;
+using Skyleap.Player;
 using Skyleap.Scenes;
 using Skyleap.WorldGen;
 
@@ -82,8 +83,7 @@ public class IceGroundFactoryTests
             Assert.Equal(paths, Of(c, "itemPathVirus") + Of(c, "itemPathVirusRed"));
             Assert.Equal(high, Of(c, "itemPower2"));
 
-            // snowballs stay out of the slot's list: the recycling leaves them be
-            Assert.Equal(0, Of(c, "snowBallEnemy"));
+            Assert.Equal(ballOffsets.Length, Of(c, "snowBallEnemy"));
             var balls = w.Snowballs().Where(b => !before.Contains(b)).ToList();
             Assert.Equal(ballOffsets.Length, balls.Count);
             for (int i = 0; i < balls.Count; i++)
@@ -117,13 +117,13 @@ public class IceGroundFactoryTests
             Assert.InRange(n, 2, SnowWorld.PlatformsPerSlot);
             lands.Add(n);
 
-            // every platform is laid, each 0 to spacing after the one before, whatever n is
-            float spacing = 100f / n, x = 300f;
+            // every platform is laid, each clear of the one before (the opening's last stands at 300), whatever n is
+            float x = 300f;
             foreach (var p in f.groundList0)
             {
                 Assert.True(p.ActiveSelf);
                 var pos = p.Transform.Position;
-                Assert.InRange(pos.X - x, 0f, spacing + Eps);
+                Assert.InRange(pos.X - x, f.platformWidth + f.platformGap - Eps, 2f * 100f);
                 Assert.InRange(pos.Y, f.yOffset, f.yOffset + f.yGroundMaxOffset);
                 Assert.Equal(f.zOffset, pos.Z);
                 Assert.Equal(Vector3.One, p.Transform.Scale);
@@ -136,11 +136,70 @@ public class IceGroundFactoryTests
 
             for (float px = 300f; px < 1000f; px += 50f) w.MoveTo(px);
             Assert.Equal(platformCount, w.Scene.Objects.Count(o => o.Tag == Tags.Ground));
-            Assert.All(opening, b => Assert.True(b.Exists));
+            Assert.All(opening, b => Assert.False(b.Exists)); // gone with their slots
             Assert.Equal(4 + 8, f.StretchCount);
         }
         // n is drawn from 2 up to the slot's platform count
         Assert.Equal(SnowWorld.PlatformsPerSlot - 1, lands.Count);
+    }
+
+    // Where the falling arc of a full-power leap from the right edge of a meets b's top, or null
+    // when it never climbs that high.
+    private static float? LeapLands(Vector3 a, Vector3 b)
+    {
+        var v = PlayerScript.AimVelocity(new Vector2(1e5f, 1e5f), new PlayerScript().maxVelocity);
+        var from = new Vector2(a.X + SnowWorldTemplates.PlatformWidth / 2f, a.Y);
+        for (float t = 0f; t < 10f; t += 1f / 240f)
+        {
+            var p = PlayerScript.ArcPoint(from, v, t);
+            if (t > v.Y / PlayerScript.gravity && p.Y <= b.Y) return p.X;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Platforms_never_overlap_and_a_full_leap_reaches_each_from_the_one_before()
+    {
+        int pairs = 0;
+        for (int seed = 1; seed <= 60; seed++)
+        {
+            using var w = new SnowFixture(seed);
+            for (float x = 200.01f; x < 3000f; x += 100f)
+            {
+                w.MoveTo(x);
+                var row = w.Scene.Objects.Where(o => o.Tag == Tags.Ground && o.ActiveSelf)
+                    .Select(o => o.Transform.Position).OrderBy(p => p.X).ToList();
+                // held back by the leap, the row still keeps up with the stretches laid
+                Assert.True(row[^1].X >= w.Factory.nextLimit, $"seed {seed}: the platforms end at {row[^1].X}, short of {w.Factory.nextLimit}");
+                for (int i = 1; i < row.Count; i++)
+                {
+                    var (a, b) = (row[i - 1], row[i]);
+                    Assert.True(b.X - a.X > SnowWorldTemplates.CapWidth, $"seed {seed}: platforms at {a} and {b} overlap");
+                    float? lands = LeapLands(a, b);
+                    Assert.True(lands >= b.X - SnowWorldTemplates.PlatformWidth / 2f,
+                        $"seed {seed}: no leap from {a} reaches {b} (lands at {lands?.ToString() ?? "never that high"})");
+                    pairs++;
+                }
+            }
+        }
+        Assert.True(pairs > 10_000, $"{pairs} pairs");
+    }
+
+    [Fact]
+    public void Snowballs_go_with_their_stretch_so_a_long_run_holds_only_four_stretches_of_them()
+    {
+        using var w = new SnowFixture(2);
+        var f = w.Factory;
+        int most = 0;
+        for (float x = 0f; x <= 6000f; x += 10f)
+        {
+            w.MoveTo(x);
+            var balls = w.Snowballs();
+            most = Math.Max(most, balls.Count);
+            // the stretches laid: the one being passed, one ahead and two behind
+            Assert.All(balls, b => Assert.InRange(b.Transform.Position.X, f.nextLimit - 300f, f.nextLimit + 100f));
+        }
+        Assert.InRange(most, 4, 4 * 3);
     }
 
     [Fact]
@@ -201,8 +260,9 @@ public class IceGroundFactoryTests
         Assert.Contains(errors, e => e.Contains("slot 0 has no platforms"));
         Assert.Contains(errors, e => e.Contains("snowBallEnemy is not set"));
         Assert.Empty(w.Snowballs());
-        // slot 2 went to [500, 600] and [900, 1000]
-        Assert.InRange(f.groundList2[0].Transform.Position.X, 900f, 950f);
+        // slot 2 went to [500, 600] and [900, 1000]; with slot 0 bare the row is held within a leap
+        // of the platform laid before, short of its stretch
+        Assert.InRange(f.groundList2[0].Transform.Position.X, 600f, 950f);
         Assert.DoesNotContain("info: Num of lands: 1", w.Lines);
     }
 

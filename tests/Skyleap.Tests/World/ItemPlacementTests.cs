@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Skyleap.Engine;
 using Skyleap.Menu;
 using Skyleap.WorldGen;
@@ -116,17 +118,52 @@ public class ItemPlacementTests
                 float last = f.StarBlueLastPos;
                 f.ResetItemList(1);
                 f.GenerateItem(last, last + 100f, 1);
-                var star = f.itemList1.SingleOrDefault(o => o.Name == "itemStarBlue");
-                if (star == null) continue;
-                var p = star.Transform.Position;
-                Assert.InRange(p.X, last, last + 250f);
-                Assert.Contains(p.Y, new[] { 6f, 7f, 8f, 9f });
-                heights.Add(p.Y);
-                Assert.Contains(w.Host.Log.RecentLines, l => l.StartsWith("info: Star blue generated : ") &&
-                    l.EndsWith($", {p.Y} , lastPos: {last}, newPos: {last + 250f}"));
+                var line = w.Host.Log.RecentLines.LastOrDefault(l => l.StartsWith("info: Star blue generated : ") &&
+                    l.EndsWith($" , lastPos: {last}, newPos: {last + 250f}"));
+                if (line == null) continue;
+                var xy = line["info: Star blue generated : ".Length..line.IndexOf(" , ")].Split(", ");
+                float x = float.Parse(xy[0], CultureInfo.InvariantCulture), y = float.Parse(xy[1], CultureInfo.InvariantCulture);
+                Assert.InRange(x, last, last + 250f);
+                Assert.Contains(y, new[] { 6f, 7f, 8f, 9f });
+                heights.Add(y);
+                // one within this stretch is its slot's; one beyond waits for the stretch it lies in
+                var stars = f.itemList1.Where(o => o.Name == "itemStarBlue").Select(o => o.Transform.Position);
+                Assert.Equal(x <= last + 100f, stars.Contains(new Vector3(x, y, 0f)));
             }
         }
         Assert.Equal(4, heights.Count);
+    }
+
+    [Theory]
+    [InlineData("forest")]
+    [InlineData("snow")]
+    public void Every_blue_star_placed_is_still_there_when_the_character_gets_to_it(string map)
+    {
+        const float WalkTo = 2500f;
+        int rolled = 0, reached = 0;
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            static void Stars(Skyleap.Engine.Storage.MemorySettingsStore s) => s.SetInt(MyPreferences.KeyStarBlue, 8);
+            using IDisposable fixture = map == "forest" ? new WorldFixture(seed, Stars) : new SnowFixture(seed, Stars);
+            var (host, move) = fixture switch
+            {
+                WorldFixture f => (f.Host, (Action<float>)(x => f.MoveTo(x))),
+                SnowFixture f => (f.Host, x => f.MoveTo(x)),
+                _ => throw new InvalidOperationException(),
+            };
+            host.Log.RecentCapacity = 100_000;
+            var counted = new HashSet<SceneObject>();
+            for (float x = 0f; x <= WalkTo; x += 1f)
+            {
+                move(x);
+                foreach (var o in host.ActiveScene.Objects)
+                    if (o.Name == "itemStarBlue" && !o.IsMarkedForDestroy && o.Transform.Position.X <= x && counted.Add(o)) reached++;
+            }
+            rolled += host.Log.RecentLines.Count(l => l.StartsWith("info: Star blue generated : ") &&
+                float.Parse(l["info: Star blue generated : ".Length..l.IndexOf(',')], CultureInfo.InvariantCulture) <= WalkTo);
+        }
+        Assert.True(rolled > 20, $"only {rolled} stars");
+        Assert.Equal(rolled, reached);
     }
 
     [Fact]
