@@ -58,6 +58,28 @@ public class UiTests
     }
 
     [Fact]
+    public void The_real_pointer_outside_the_window_changes_the_look_never_the_click()
+    {
+        // a replay in a window presses what it recorded, wherever the desktop's pointer is
+        int clicks = 0;
+        Button button = null!;
+        var host = TestHost.Make(s =>
+            button = s.CreateObject("button").AddComponent(new Button { Size = new(200f, 80f), OnClick = () => clicks++ }));
+        host.Frame(TestHost.Dt);
+        host.Ui.PointerInside = false;
+
+        host.Frame(TestHost.Dt, InputFrame.Press(OverX, OverY));
+        Assert.True(button.Pressed);
+        Assert.False(button.Hovered);
+        host.Frame(TestHost.Dt, InputFrame.Release(OverX, OverY));
+        Assert.Equal(1, clicks);
+
+        host.Ui.PointerInside = true;
+        host.Frame(TestHost.Dt, InputFrame.None with { PointerPosition = new(OverX, OverY) });
+        Assert.True(button.Hovered);
+    }
+
+    [Fact]
     public void A_tap_whose_press_and_release_share_one_frame_clicks()
     {
         int clicks = 0;

@@ -75,10 +75,13 @@ public sealed class UiSystem(GameHost host)
     {
         var at = ToCanvas(input.PointerPosition);
         var top = TopWidgetAt(scene, at);
-        var hoveredButton = PointerInside ? top as Button : null;
+        var hoveredButton = top as Button;
+        // only the look waits on the real pointer being over the window; presses and clicks come
+        // from the frame's input alone, so a replay presses what its recording pressed
+        var lookHovered = PointerInside ? hoveredButton : null;
         var components = scene.Widgets;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Button b) b.Hovered = ReferenceEquals(b, hoveredButton) && b.Interactable;
+            if (components[i] is Button b) b.Hovered = ReferenceEquals(b, lookHovered) && b.Interactable;
 
         bool taken = false;
         if (input.PointerDown && top != null)
