@@ -125,20 +125,16 @@ public sealed class EndRunTests
         var hud = run.Hud;
         Die(run, Mode.totalScore, 10, 20);
         var watched = new Widget?[] { hud.tmpEndScore, hud.tmpEndDistance, hud.tmpEndTotalScore, hud.tmpEndLeaderboardScore, hud.tmpHighScore, hud.tmpEndNewHighScore, hud.buttonPlayAgain };
-        var at = new double[watched.Length];
+        var at = new int[watched.Length];
         Array.Fill(at, -1);
         for (int frame = 1; frame <= 8 * 60; frame++)
         {
             run.Frames(1);
             for (int i = 0; i < watched.Length; i++)
-                if (at[i] < 0 && Shown(watched[i])) at[i] = frame / 60.0;
+                if (at[i] < 0 && Shown(watched[i])) at[i] = frame;
         }
-        for (int i = 0; i < at.Length; i++)
-        {
-            if (expected[i] < 0) Assert.Equal(-1, at[i]);
-            // each wait ends on the first frame at or after its time, so a step may lag one frame more
-            else Assert.InRange(at[i], expected[i] - 0.001, expected[i] + (i + 2.5) / 60);
-        }
+        // to the frame: a line late by a frame per step had drifted to 6.3 s by the last one
+        Assert.Equal(expected.Select(s => s < 0 ? -1 : (int)Math.Round(s * 60)), at);
 
         // the back key on the end panel pauses it, and the paused reveal waits
         using var again = Run();
