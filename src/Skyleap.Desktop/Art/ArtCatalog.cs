@@ -74,6 +74,7 @@ public static class ArtCatalog
         SpriteIds.CardForest, SpriteIds.CardSnow, SpriteIds.CardComingSoon,
         SpriteIds.SkyForest, SpriteIds.SkySnow,
         SpriteIds.TipsAimDrag, SpriteIds.TipsAimPull, SpriteIds.TipsArc, SpriteIds.TipsLaunch, SpriteIds.TipsPushPull, SpriteIds.TipsPower,
+        SpriteIds.TipsPlant, SpriteIds.TipsPlantPickup,
         SpriteIds.HillsForestFar, SpriteIds.HillsForestNear, SpriteIds.HillsSnowFar, SpriteIds.HillsSnowNear,
         SpriteIds.TreeForest, SpriteIds.TreeForestRound, SpriteIds.TreeSnowPine, SpriteIds.TreeSnowFrosted,
         SpriteIds.PlatformIce, SpriteIds.PlatformSnowCap, SpriteIds.GroundForestDeep,

@@ -7,7 +7,8 @@ namespace Skyleap.Desktop.Art;
 
 /// <summary>
 /// The pictures of the tips pages, 640×360 each: a small dusk scene with the character, a hand and
-/// arrows telling one idea without words (the page's text says the rest).
+/// arrows telling one idea without words (the page's text says the rest). The plant pages draw the
+/// game's own plant, seed and pickup pictures, so the tip looks like what the player meets.
 /// </summary>
 public static class TipsArt
 {
@@ -24,6 +25,75 @@ public static class TipsArt
         list.Add(new ArtPiece(SpriteIds.TipsLaunch, W, H, Launch));
         list.Add(new ArtPiece(SpriteIds.TipsPushPull, W, H, PushPull));
         list.Add(new ArtPiece(SpriteIds.TipsPower, W, H, Power));
+        list.Add(new ArtPiece(SpriteIds.TipsPlant, W, H, PlantDodge));
+        list.Add(new ArtPiece(SpriteIds.TipsPlantPickup, W, H, PlantPickup));
+    }
+
+    private static readonly Color4 Poison = Hex("#8CFF5A");
+
+    /// <summary>The plant on the right spits its seed along the ground; the character leaps the arc over it. A green tablet in the corner takes the hit instead.</summary>
+    private static void PlantDodge(Raster r)
+    {
+        Card(r);
+        Plant(r, 520, mirrored: true);
+        // the seed in flight towards the character, its wake behind it
+        var seed = new Vector2(330, GroundY - 42);
+        for (int i = 1; i <= 4; i++)
+            r.Fill(Shape.Capsule(seed.X + 30 + 18 * i, seed.Y - 10 + 7 * i, seed.X + 42 + 18 * i, seed.Y - 10 + 7 * i, 3), Poison.WithAlpha(0.7f - 0.14f * i));
+        Seed(r, seed, 1.1f);
+        Arrow(r, seed + new Vector2(-44, 0), seed + new Vector2(-96, 0), Poison, 6);
+
+        Landed(r, 120, GroundY - 44, 0.5f);
+        DottedArc(r, new Vector2(140, GroundY - 70), new Vector2(190, -330), 300f, 1.6f, 14);
+
+        // or carry a green tablet: it takes the hit
+        r.Fill(Shape.Box(72, 58, 46, 40, 18), Hex("#1E1630", 0.5f));
+        Picture(r, SpriteIds.TabletGreen, 72, 58, 0.42f);
+    }
+
+    /// <summary>The seed charges at the plant's mouth while its pickup glows over it; the character flies into the pickup.</summary>
+    private static void PlantPickup(Raster r)
+    {
+        Card(r);
+        Plant(r, 470, mirrored: true);
+        var mouth = new Vector2(380, GroundY - 62);
+        // charging: white, a wide poison glow and sparkles
+        r.Glow(Shape.Circle(mouth.X, mouth.Y, 30), Poison.WithAlpha(0.6f), 26);
+        Seed(r, mouth, 1.1f);
+        foreach (var (dx, dy, size) in new[] { (-38f, -30f, 9f), (34f, -40f, 7f), (-30f, 34f, 6f) })
+            r.Fill(Shape.Star(mouth.X + dx, mouth.Y + dy, size, size * 0.35f, 4), Hex("#E8FFD0"));
+
+        var pickup = new Vector2(470, 78);
+        r.Fill(Shape.Capsule(pickup.X, pickup.Y + 30, 470, GroundY - 150, 3), Poison.WithAlpha(0.45f));
+        r.Glow(Shape.Circle(pickup.X, pickup.Y, 34), Hex("#9CFFB0", 0.5f), 30);
+        Picture(r, SpriteIds.PowerItem, pickup.X, pickup.Y, 0.6f);
+
+        var flyer = new Vector2(330, 104);
+        DottedArc(r, new Vector2(130, GroundY - 40), new Vector2(170, -330), 300f, 1.2f, 12);
+        r.Turned(70f, flyer.X, flyer.Y, () => PlayerArt.Fly(r, new ArtSpace(flyer.X, flyer.Y, 0.5f)));
+        Arrow(r, flyer + new Vector2(44, -8), pickup + new Vector2(-46, 6), Aim, 6);
+    }
+
+    /// <summary>The game's plant with its foot on the grass at x, facing left when mirrored.</summary>
+    private static void Plant(Raster r, float x, bool mirrored) => Picture(r, SpriteIds.Plant, x, GroundY - 98, 1f, mirrored);
+
+    /// <summary>The game's seed, white as it is when charged, in its poison glow.</summary>
+    private static void Seed(Raster r, Vector2 at, float scale)
+    {
+        r.Glow(Shape.Circle(at.X, at.Y, 26 * scale), Poison.WithAlpha(0.55f), 16);
+        Picture(r, SpriteIds.PlantBullet, at.X, at.Y, scale);
+    }
+
+    /// <summary>Another of the game's pictures, centred at (x, y) and scaled, mirrored left to right on request.</summary>
+    private static void Picture(Raster r, string id, float x, float y, float scale, bool mirrored = false)
+    {
+        using var piece = ArtCatalog.Find(id)!.Render();
+        var canvas = r.Canvas;
+        canvas.Save();
+        canvas.Translate(x, y);
+        if (mirrored) canvas.Scale(-1f, 1f);
+        r.DrawTransformed(piece, 0f, 0f, scale);
+        canvas.Restore();
     }
 
     /// <summary>

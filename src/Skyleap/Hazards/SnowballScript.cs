@@ -43,7 +43,7 @@ public sealed class SnowballScript : Component, Skyleap.WorldGen.ILinkedPowerCou
     /// <summary>The reward left where the snowball goes.</summary>
     public Template? bonusStar;
 
-    /// <summary>Linked pickups still to take; the generator writes 1 or 2 before the snowball starts.</summary>
+    /// <summary>Linked pickups still to take; the generator writes 1 or 2 before the snowball starts, anything out of 1 to 3 keeps them all.</summary>
     public int numPowerItem = 3;
 
     int Skyleap.WorldGen.ILinkedPowerCount.numPowerItem { get => numPowerItem; set => numPowerItem = value; }
@@ -58,10 +58,12 @@ public sealed class SnowballScript : Component, Skyleap.WorldGen.ILinkedPowerCou
     public override void Start()
     {
         int kept = CountKept();
-        if (numPowerItem < 0 || numPowerItem > kept)
+        if (numPowerItem < 1 || numPowerItem > kept)
         {
-            // a generator asking for what the snowball does not have: keep what it has
-            Log.Error($"SnowballScript {Object.Name}: numPowerItem {numPowerItem} out of 0..{kept}, keeping {kept}");
+            // a generator asking for what the snowball does not have (none, fewer than none or too
+            // many): it keeps what it has, and the count is what the player sees, so every
+            // pickup shown must be taken
+            Log.Error($"SnowballScript {Object.Name}: numPowerItem {numPowerItem} out of 1..{kept}, keeping {kept}");
             numPowerItem = kept;
         }
         else if (numPowerItem == 2)

@@ -50,8 +50,6 @@ public sealed class MyPreferences : Component
     public static readonly IReadOnlyList<float> shieldFirePercentage = TableA.ToArray();
     public static readonly IReadOnlyList<float> shieldIcePercentage = TableA.ToArray();
 
-    private readonly string[] highScoreKeyList = [KeyHighScoreMap0, KeyHighScoreMap1];
-
     private int levelTabletGreen;
     private int levelTabletRed;
     private int levelStarBlue;
@@ -93,9 +91,23 @@ public sealed class MyPreferences : Component
     }
 
     // Coins and records are never negative: an edited store reads as 0, a negative write stores 0.
-    public int GetHighScore() => Math.Max(0, Store.GetInt(highScoreKeyList[selectedMapIndex], 0));
+    /// <summary>The record of the map chosen in the menu.</summary>
+    public int GetHighScore() => GetHighScore(selectedMapIndex);
 
-    public void SetHighScore(int score) => Store.SetInt(highScoreKeyList[selectedMapIndex], Math.Max(0, score));
+    public void SetHighScore(int score) => SetHighScore(selectedMapIndex, score);
+
+    /// <summary>The record of one map (0 forest, 1 snow), whichever the menu has chosen.</summary>
+    public int GetHighScore(int mapIndex) => Math.Max(0, Store.GetInt(HighScoreKey(mapIndex), 0));
+
+    public void SetHighScore(int mapIndex, int score) => Store.SetInt(HighScoreKey(mapIndex), Math.Max(0, score));
+
+    /// <summary>The store key of a map's record.</summary>
+    public static string HighScoreKey(int mapIndex) => mapIndex switch
+    {
+        0 => KeyHighScoreMap0,
+        1 => KeyHighScoreMap1,
+        _ => throw new ArgumentOutOfRangeException(nameof(mapIndex), mapIndex, "no such map"),
+    };
 
     public int GetMoney() => Math.Max(0, Store.GetInt(KeyMoney, 0));
 

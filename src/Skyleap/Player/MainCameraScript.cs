@@ -7,7 +7,7 @@ namespace Skyleap.Player;
 
 /// <summary>
 /// Follows the character's look-ahead point, faster when it moves fast vertically, never below
-/// height 0, and fades the scene light to the next colour every 100 units of distance.
+/// height 0 while that keeps the character in the picture, and fades the scene light to the next colour every 100 units of distance.
 /// </summary>
 public sealed class MainCameraScript : Component
 {
@@ -21,8 +21,14 @@ public sealed class MainCameraScript : Component
     public float lastLimit = 100f;
     public int targetLightIx = -1;
 
+    /// <summary>How far above the bottom edge of the picture a falling character's centre is kept.</summary>
+    public const float BottomMargin = 2.5f;
+
+    private float halfHeight = 10f;
+
     public override void Start()
     {
+        if (GetComponent<Camera2D>() is { OrthographicHeight: > 0f and var height }) halfHeight = height / 2f;
         player = FindWithTag(Tags.Player);
         playerScript = player?.GetComponent<PlayerScript>();
     }
@@ -33,7 +39,9 @@ public sealed class MainCameraScript : Component
         if (player is { Exists: true } && playerScript != null)
         {
             var c = playerScript.getCenterPosition();
-            var target = new Vector3(c.X, MathF.Max(c.Y, 0f), -10f);
+            // never below height 0, unless the character itself is so low it would leave the picture
+            float lowest = MathF.Min(0f, player.Transform.Position.Y + halfHeight - BottomMargin);
+            var target = new Vector3(c.X, MathF.Max(c.Y, lowest), -10f);
             // a scene value that is not a positive number must not turn the camera into NaN for good
             float r = MathF.Max(Positive(speed), playerScript.GetVelocity());
             float t = MathF.Min(1f, r * dt);

@@ -49,8 +49,14 @@ public sealed partial class PlayerScript : Component, ISpriteUser
     public float flyPower = -10f;
     public float landedPower = 30f;
 
-    /// <summary>How far below the lowest footing it ever had the character may fall before it is lost.</summary>
+    /// <summary>How far below the lowest footing it ever had the character may fall before it is lost, where the scene names no floor.</summary>
     public float fallLimit = 40f;
+
+    /// <summary>
+    /// The world's floor: no ground, hazard or pickup lies below it, so nothing can catch a
+    /// character under it. NaN where the scene does not say; then <see cref="fallLimit"/> holds.
+    /// </summary>
+    public float floorY = float.NaN;
     public Template? deathTemplate;
     public CanvasManagerScript? canvasManager;
 
@@ -62,6 +68,7 @@ public sealed partial class PlayerScript : Component, ISpriteUser
     public float delayResetGravity = -1f;
 
     private float lowestFooting;
+    private float radius;
 
     /// <summary>The hazard type of the hit that killed the character; null while it lives or after a fall.</summary>
     public int? DeathCause { get; private set; }
@@ -74,6 +81,8 @@ public sealed partial class PlayerScript : Component, ISpriteUser
         lastPoint = Transform.Position2D;
         xScale = Transform.Scale.X;
         lowestFooting = Transform.Position.Y;
+        var circle = GetComponent<CircleCollider2D>();
+        radius = circle != null ? circle.Radius * MathF.Max(MathF.Abs(Transform.Scale.X), MathF.Abs(Transform.Scale.Y)) : 0f;
         spriteRenderer = GetComponent<SpriteRenderer>();
         canvasManager = FindWithTag(Tags.Canvas)?.GetComponent<CanvasManagerScript>();
     }
@@ -83,8 +92,7 @@ public sealed partial class PlayerScript : Component, ISpriteUser
         if (Time.TimeScale == 0f) return;
 
         // past the end of the ground, or through a gap, nothing would ever stop the fall
-        float limit = fallLimit > 0f && float.IsFinite(fallLimit) ? fallLimit : 40f;
-        if (!(Transform.Position.Y >= lowestFooting - limit))
+        if (IsLost())
         {
             Log.Info($"the character fell below the ground at x {Transform.Position.X:0.0}: the run ends");
             Die();
@@ -262,6 +270,22 @@ public sealed partial class PlayerScript : Component, ISpriteUser
         Destroy(Object);
         DestroyLine(ref line);
         FindWithTag(Tags.Canvas)?.SendMessage(MessageNames.Die);
+    }
+
+    /// <summary>
+    /// The character has begun to drop below the world's floor: it can never land again, so
+    /// nothing it does from here counts (the distance stops at the edge it fell from).
+    /// </summary>
+    public bool IsBelowFloor => float.IsFinite(floorY) && !(Transform.Position.Y - radius >= floorY);
+
+    // wholly under the floor (the run ends while the camera still shows it), or without a
+    // floor, far below the lowest footing it ever had
+    private bool IsLost()
+    {
+        float y = Transform.Position.Y;
+        if (float.IsFinite(floorY)) return !(y + radius >= floorY);
+        float limit = fallLimit > 0f && float.IsFinite(fallLimit) ? fallLimit : 40f;
+        return !(y >= lowestFooting - limit);
     }
 
     /// <summary>Absolute vertical speed of the body.</summary>

@@ -59,7 +59,8 @@ public sealed partial class CanvasManagerScript
         panel?.SetActive(true);
 
         var prefs = myPref;
-        int best = prefs?.GetHighScore() ?? 0;
+        int map = PlayedMap();
+        int best = map >= 0 ? prefs?.GetHighScore(map) ?? 0 : 0;
         bool distanceMode = scoreMode == ScoreMode.distance;
         // distance counts three times on a map judged by distance alone
         long distancePart = distanceMode ? lastDistance * 3L : lastDistance;
@@ -69,10 +70,10 @@ public sealed partial class CanvasManagerScript
 
         Log.Info($"run booking: {Scene.Name} +{total} coins, result {result}");
         int coinsAfter = prefs?.AddMoney(total) ?? 0;
-        bool newRecord = result > best;
+        bool newRecord = map >= 0 && result > best;
         if (newRecord)
         {
-            prefs?.SetHighScore(result);
+            prefs?.SetHighScore(map, result);
             best = result;
         }
         Log.Info($"run ended: {Scene.Name}, {lastDistance} m, {score} points; +{total} coins, {coinsAfter} in all, record {best}");
@@ -88,6 +89,16 @@ public sealed partial class CanvasManagerScript
 
         ServicesRunEnded(result);
         StartRoutine(EndPanelAnimation(newRecord));
+    }
+
+    // The record belongs to the map played, which the scene names by its board: the menu's saved
+    // choice differs whenever a run starts from the command line or a replay. -1: a scene of no map.
+    private int PlayedMap()
+    {
+        var boards = Scenes.BoardIds.ByMap;
+        for (int i = 0; i < boards.Count; i++)
+            if (boards[i] == leaderboard) return i;
+        return -1;
     }
 
     private static void SetText(RichLabel? label, string text)

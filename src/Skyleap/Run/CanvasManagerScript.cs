@@ -76,8 +76,9 @@ public sealed partial class CanvasManagerScript : Component, Engine.Rendering.IS
 
     public override void Update()
     {
-        // a run booked at the death counts no further: the character may still move in that frame
-        if (playerScript is { Exists: true } && !RunEnded)
+        // a run booked at the death counts no further: the character may still move in that frame;
+        // nor does a character dropping below the floor, which can never land again
+        if (playerScript is { Exists: true, IsBelowFloor: false } && !RunEnded)
         {
             float x = playerScript.Transform.Position.X;
             if (x > lastDistance)

@@ -72,6 +72,8 @@ public static class ForestScene
         if (flatGround) BuildFlatGround(scene);
 
         var player = scene.Instantiate(PlayerTemplates.Player, PlayerStart).GetRequired<PlayerScript>();
+        // the fire strips in the gaps reach this far below the grass; nothing lies lower
+        player.floorY = GroundTop - WorldTemplates.FireHeight;
         var hud = RunHud.Build(scene, player);
         hud.scoreMode = CanvasManagerScript.ScoreMode.totalScore;
         hud.leaderboard = BoardIds.Forest;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyleap.Engine;
+using Skyleap.Engine.Physics;
 using Skyleap.Engine.Rendering;
 using Skyleap.Hazards;
 using Skyleap.Player;
@@ -86,6 +87,9 @@ public static class HazardTemplates
             var end = PickupTemplates.Child(obj, PathEndName);
             PickupTemplates.Sprite(end, SpriteIds.PathEnd, new Vector2(0.4f, 0.4f), HazardOrder - 2);
             var enemy = PickupTemplates.Child(obj, PathEnemyName);
+            // the path moves it, not physics; without a body of its own a moved trigger never
+            // meets a character asleep at rest, and the rider passed through it
+            enemy.AddComponent<Rigidbody2D>().BodyType = BodyType2D.Kinematic;
             Virus(enemy, sprite, glow1, glow2, type, sound, burst, 20f);
             var path = obj.AddComponent<EnemyLinePath>();
             path.enemy = enemy;

@@ -41,6 +41,8 @@ public static class SnowScene
         Backdrop.Build(scene, cameraObj, Backdrop.Snow);
 
         var player = scene.Instantiate(PlayerTemplates.Player, PlayerStart).GetRequired<PlayerScript>();
+        // no platform is laid lower than the base, and nothing is placed under its top
+        player.floorY = PlatformBaseY + SnowWorldTemplates.PlatformHeight / 2f;
         var hud = RunHud.Build(scene, player);
         hud.scoreMode = CanvasManagerScript.ScoreMode.distance;
         hud.leaderboard = BoardIds.Snow;

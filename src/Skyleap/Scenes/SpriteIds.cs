@@ -52,6 +52,12 @@ public static partial class SpriteIds
     public const string TipsPushPull = "tips.push_pull";
     public const string TipsPower = "tips.power";
 
+    /// <summary>The deadly plant spitting its seed along the ground, and the leap over it.</summary>
+    public const string TipsPlant = "tips.plant";
+
+    /// <summary>The plant's pickup glowing over it while the seed charges, taken in flight.</summary>
+    public const string TipsPlantPickup = "tips.plant_pickup";
+
     /// <summary>Maps a rich-text sprite set and index to a sprite id.</summary>
     public static string ForRichSprite(string set, int index) => set == "coins" ? Coin : set + "." + index;
 }

@@ -44,6 +44,33 @@ public class RoutineTests
         }
     }
 
+    // a run of waits ends each on the frame its time says, without a frame of drift per wait
+    [Theory]
+    [InlineData(1f, new[] { 2f, 0.8f, 0.8f, 0.8f, 0.8f, 1f, 1f }, new[] { 120, 168, 216, 264, 312, 372, 432 })]
+    [InlineData(1f, new[] { 0.1f, 0.1f, 0.1f, 0.7f }, new[] { 6, 12, 18, 60 })]
+    [InlineData(0.5f, new[] { 0.8f, 0.8f }, new[] { 96, 192 })]
+    [InlineData(1f, new[] { 0.01f, 0f }, new[] { 1, 2 })] // under a frame still waits one
+    public void Waits_in_a_row_end_on_the_frames_their_times_say(float timeScale, float[] waits, int[] expectedFrames)
+    {
+        var ended = new List<int>();
+        int frame = 0;
+        var host = TestHost.Make(s => s.CreateObject("o").AddHook(new Hook { OnStarted = h => h.Run(Steps()) }));
+        host.Clock.SetTimeScale(timeScale);
+        for (; frame < 1000 && ended.Count < waits.Length; frame++) host.Frame(TestHost.Dt);
+
+        Assert.Equal(expectedFrames, ended);
+
+        IEnumerator Steps()
+        {
+            foreach (float w in waits)
+            {
+                yield return Wait.Seconds(w);
+                // counted from the frame after the start
+                ended.Add(frame);
+            }
+        }
+    }
+
     [Fact]
     public void Wait_seconds_never_resumes_at_time_scale_zero()
     {

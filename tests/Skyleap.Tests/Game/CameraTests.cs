@@ -39,6 +39,7 @@ public class CameraTests
     [Theory]
     [InlineData(-3f, 0f, 1f / 12f)] // never below height 0; rate 12 × 1/12 s reaches the target in one tick
     [InlineData(5f, 5f, 0.5f)]
+    [InlineData(-12f, -4.5f, 1f / 12f)] // below zero only as far as keeps a low character 2.5 over the bottom edge
     public void The_camera_centres_on_the_look_ahead_midpoint_but_not_below_zero(float y, float expectedY, float dt)
     {
         using var run = WithCamera(playerAt: new Vector3(2f, y, 0f));
@@ -209,5 +210,67 @@ public class CameraTests
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"camera {p}");
         Assert.True(float.IsFinite(light.R) && float.IsFinite(light.G) && float.IsFinite(light.B) && float.IsFinite(light.A), $"light {light}");
         Assert.True(float.IsFinite(run.Body.Velocity.X) && float.IsFinite(run.Body.Velocity.Y));
+    }
+
+    // Off the end of the ground on the flat forest, and into a gap between snow platforms: the
+    // camera keeps the character in the picture all the way down, the run ends at the world's
+    // floor, and the distance is the one it had when it dropped below the floor's level.
+    [Theory]
+    [InlineData(RunFixture.FlatScene)]
+    [InlineData(Scenes.GameScenes.Snow)]
+    public void A_fall_stays_in_the_picture_and_ends_the_run_at_the_floor_with_the_distance_of_the_edge(string sceneName)
+    {
+        var store = new Skyleap.Engine.Storage.MemorySettingsStore();
+        store.SetInt(Skyleap.Menu.MyPreferences.KeyTipsPrefix + Scenes.TipPages.FirstRunTipName, 1);
+        using var host = new GameHost(2, store) { RethrowComponentErrors = true };
+        Scenes.GameScenes.Register(host);
+        host.RegisterScene(RunFixture.FlatScene, Scenes.ForestScene.BuildFlat);
+        Assert.True(host.LoadSceneImmediately(sceneName));
+        host.Frame(RunFixture.Dt);
+        var scene = host.ActiveScene;
+        var player = scene.FindWithTag("Player")!.GetComponent<PlayerScript>()!;
+        var hud = scene.FindWithTag("Canvas")!.GetComponent<Skyleap.Run.CanvasManagerScript>()!;
+        var camera = scene.FindWithTag("MainCamera")!;
+        float half = camera.GetComponent<Camera2D>()!.OrthographicHeight / 2f;
+        float floor = player.floorY;
+        Assert.True(float.IsFinite(floor), "the scene says where its floor is");
+
+        float x = sceneName == RunFixture.FlatScene ? Scenes.ForestScene.FlatStartX + Scenes.ForestScene.FlatLength + 3f : GapBetweenPlatforms(scene);
+        player.Transform.Position = new Vector3(x, floor + 4f, 0f);
+        player.rb!.Velocity = new Vector2(2f, 0f);
+        float lastCounted = x;
+        int frames = 0;
+        while (player.Exists && frames++ < 10 * 60)
+        {
+            host.Frame(RunFixture.Dt);
+            if (!player.Exists) break;
+            var at = player.Transform.Position;
+            float camY = camera.Transform.Position.Y;
+            Assert.True(at.Y - Scenes.PlayerTemplates.PlayerRadius >= camY - half && at.Y <= camY + half,
+                $"frame {frames}: character at {at.Y:0.00} out of the picture {camY - half:0.00} to {camY + half:0.00}");
+            if (at.Y - Scenes.PlayerTemplates.PlayerRadius >= floor) lastCounted = at.X;
+        }
+
+        Assert.False(player.Exists, "still falling after 10 s");
+        Assert.True(hud.RunEnded);
+        Assert.InRange(frames, 1, 90);
+        Assert.Equal((int)MathF.Ceiling(lastCounted), hud.lastDistance);
+    }
+
+    // the middle of the widest gap between the snow platforms laid so far, past the first few
+    private static float GapBetweenPlatforms(Scene scene)
+    {
+        var spans = scene.Objects.Where(o => o.Tag == Scenes.Tags.Ground && o.ActiveInHierarchy && o.GetComponent<Skyleap.Engine.Physics.BoxCollider2D>() != null)
+            .Select(o => (From: o.Transform.Position.X - Scenes.SnowWorldTemplates.PlatformWidth / 2f, To: o.Transform.Position.X + Scenes.SnowWorldTemplates.PlatformWidth / 2f))
+            .Where(s => s.From > 10f)
+            .OrderBy(s => s.From).ToList();
+        float best = 0f, at = 0f, reach = spans[0].To;
+        foreach (var s in spans.Skip(1))
+        {
+            if (s.From - reach > best) (best, at) = (s.From - reach, (s.From + reach) / 2f);
+            reach = MathF.Max(reach, s.To);
+        }
+        Assert.True(best > 3f, $"no gap wide enough to fall through (widest {best:0.0})");
+        return at - 1f;
     }
 }

@@ -198,7 +198,7 @@ public class TipsTests
         {
             var panel = first.Scene.Find("PanelTips")!;
             Assert.True(panel.ActiveSelf);
-            Assert.Equal("Tips 1 / " + TipPages.Pages.Count, first.Scene.Find("TextTips")!.GetComponent<Label>()!.Text);
+            Assert.Equal("Tips 1 / " + (TipPages.GroupEnds[0] - TipPages.GroupStarts[0] + 1), first.Scene.Find("TextTips")!.GetComponent<Label>()!.Text);
             Assert.Equal(1, store.GetInt(key, 0)); // recorded as soon as it shows
             Assert.True(first.Hud.panelPause!.ActiveSelf);
             Assert.Equal(0f, first.Host.Clock.TimeScale);
@@ -215,5 +215,48 @@ public class TipsTests
         Assert.False(second.Scene.Find("PanelTips")!.ActiveSelf);
         Assert.False(second.Hud.panelPause!.ActiveSelf);
         Assert.Equal(1f, second.Host.Clock.TimeScale);
+    }
+
+    // the groups the game opens: the first run's, and the first plant's from a ground piece
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_group_the_game_opens_has_pages_with_a_picture_and_a_caption(int group)
+    {
+        using var run = new RunFixture();
+        var tips = run.Hud.tipsPanelScript!;
+
+        run.Hud.ShowTips(group);
+
+        Assert.True(tips.panelTips!.ActiveSelf);
+        Assert.InRange(tips.length, 1, TipPages.Pages.Count);
+        for (int page = 1; page <= tips.length; page++)
+        {
+            Assert.Equal($"Tips {page} / {tips.length}", tips.textTips!.Text);
+            Assert.False(string.IsNullOrEmpty(tips.imageTips!.SpriteId));
+            Assert.False(string.IsNullOrEmpty(tips.textCaption!.Text));
+            tips.OnClick_btnNext();
+        }
+        Assert.False(tips.panelTips.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_plant_on_a_real_ground_piece_opens_the_plant_pages()
+    {
+        using var run = new RunFixture();
+        var ground = run.Scene.Objects.Select(o => o.GetComponent<Skyleap.WorldGen.GroundScript>())
+            .First(g => g is { Object.ActiveInHierarchy: true } && g.end - g.start > 40f && g.start > 0f)!;
+        ground.enemyType = 0;
+        ground.canvasManager ??= run.Hud;
+        run.Player.Transform.Position = new System.Numerics.Vector3(ground.start + 10f, ForestScene.GroundTop + 0.5f, 0f);
+        run.Player.rb!.Velocity = System.Numerics.Vector2.Zero;
+
+        ground.OnCollisionEnter(run.Player.Object);
+        run.Frames(2);
+
+        var tips = run.Hud.tipsPanelScript!;
+        Assert.True(tips.panelTips!.ActiveSelf);
+        Assert.Equal(TipPages.GroupStarts[1], tips.start);
+        Assert.Contains(tips.imageTips!.SpriteId, TipPages.Pages.Skip(tips.start).Take(tips.length).Select(p => p.Sprite));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyleap.Engine;
+using Skyleap.Engine.Physics;
 using Skyleap.Engine.Rendering;
 using Skyleap.Hazards;
 using Skyleap.Scenes;
@@ -78,6 +79,33 @@ public class PathEnemyTests
         path.Host.Frame(TestHost.Dt);
 
         Assert.Empty(path.Scene.Objects);
+    }
+
+    // a character at rest sleeps in the physics world: only a body that moves itself still meets it
+    [Theory]
+    [InlineData(false, -3f, 0.25f, 6f, 0f)] // the rider runs into a resting character from the side
+    [InlineData(false, 0f, -2.75f, 0f, 6f)] // and from below
+    [InlineData(true, -3f, 0.25f, 6f, 0f)] // a character on the move
+    public void The_rider_hits_a_character_in_its_way_moving_or_at_rest(bool moving, float x, float y, float dx, float dy)
+    {
+        SceneObject character = null!;
+        var host = TestHost.Make(s =>
+        {
+            s.Box("Ground", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+            character = s.Ball("Player", new Vector2(0f, 0.25f));
+            character.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(3f); // at rest long enough to sleep
+        var body = character.GetComponent<Rigidbody2D>()!;
+        if (moving) character.AddHook(new Hook { OnUpdated = _ => body.Velocity = new Vector2(-0.3f, 0f) });
+
+        var path = host.ActiveScene.Instantiate(HazardTemplates.PathEnemyGreen, new Vector3(x, y, 0f));
+        var mover = path.GetComponent<EnemyLinePath>()!;
+        mover.deltaX = dx;
+        mover.deltaY = dy;
+        host.RunSeconds(3f);
+
+        Assert.Contains("trigger-enter " + HazardTemplates.PathEnemyName, character.GetComponent<ContactLog>()!.Lines);
     }
 
     [Theory]

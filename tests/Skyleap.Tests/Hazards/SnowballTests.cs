@@ -43,7 +43,8 @@ public class SnowballTests
     [InlineData(1, "1", false)]
     [InlineData(2, "0 2", false)]
     [InlineData(3, "0 1 2", false)]
-    [InlineData(0, "0 1 2", false)]
+    // a count no generator writes keeps every pickup, and every one shown must be taken
+    [InlineData(0, "0 1 2", true)]
     [InlineData(5, "0 1 2", true)]
     [InlineData(-1, "0 1 2", true)]
     public void The_snowball_keeps_the_pickups_it_is_told_and_shatters_when_the_kept_ones_are_taken(int told, string kept, bool logged)
@@ -57,9 +58,7 @@ public class SnowballTests
         Assert.Equal(keptIx.Count, Lines(rig).Count());
         Assert.Equal(logged ? 1 : 0, rig.Lines("numPowerItem").Count());
 
-        // told 0, the first pickup taken is the last one that counts
-        int takes = told == 0 ? 1 : keptIx.Count;
-        for (int k = 0; k < takes; k++)
+        for (int k = 0; k < keptIx.Count; k++)
         {
             Assert.True(boss.Root.Exists, $"gone after {k} takes");
             rig.Touch(boss.Script.powerItemList[keptIx[k]]!.Object);

@@ -73,6 +73,35 @@ public sealed class EndRunTests
         Assert.Equal(StartCoins + total, run.Store.GetInt(MyPreferences.KeyMoney, 0));
     }
 
+    // the menu saved the other map: a run started from the command line or a replay
+    [Theory]
+    [InlineData(GameScenes.Forest, 1, Mode.totalScore, 0, 160, "Best :  160")]
+    [InlineData(GameScenes.Snow, 0, Mode.distance, 1, 120, "Best :  120 m")]
+    public void The_record_goes_to_the_map_played_whatever_map_the_menu_saved(string scene, int menuMap, Mode mode, int played,
+        int recordAfter, string bestLine)
+    {
+        string playedKey = MyPreferences.HighScoreKey(played), otherKey = MyPreferences.HighScoreKey(1 - played);
+        var store = new Skyleap.Engine.Storage.MemorySettingsStore();
+        store.SetInt(MyPreferences.KeyTipsPrefix + TipPages.FirstRunTipName, 1);
+        store.SetInt(MyPreferences.KeyMap, menuMap);
+        store.SetInt(playedKey, 10);
+        store.SetInt(otherKey, 500);
+        using var host = new GameHost(1, store) { RethrowComponentErrors = true };
+        GameScenes.Register(host);
+        Assert.True(host.LoadSceneImmediately(scene));
+        host.Frame(RunFixture.Dt);
+        var hud = host.ActiveScene.FindWithTag(Tags.Canvas)!.GetComponent<CanvasManagerScript>()!;
+        Assert.Equal(mode, hud.scoreMode);
+        hud.score = 40;
+        hud.lastDistance = 120;
+        host.ActiveScene.FindWithTag(Tags.Player)!.SendMessage("IsHit", -1);
+
+        Assert.Equal(recordAfter, store.GetInt(playedKey, 0));
+        Assert.Equal(500, store.GetInt(otherKey, 0));
+        Assert.Equal(bestLine, hud.tmpHighScore!.Text);
+        Assert.Equal(menuMap, store.GetInt(MyPreferences.KeyMap, -1));
+    }
+
     [Fact]
     public void The_distance_booked_at_the_death_is_the_one_shown_after_it()
     {
@@ -96,20 +125,16 @@ public sealed class EndRunTests
         var hud = run.Hud;
         Die(run, Mode.totalScore, 10, 20);
         var watched = new Widget?[] { hud.tmpEndScore, hud.tmpEndDistance, hud.tmpEndTotalScore, hud.tmpEndLeaderboardScore, hud.tmpHighScore, hud.tmpEndNewHighScore, hud.buttonPlayAgain };
-        var at = new double[watched.Length];
+        var at = new int[watched.Length];
         Array.Fill(at, -1);
         for (int frame = 1; frame <= 8 * 60; frame++)
         {
             run.Frames(1);
             for (int i = 0; i < watched.Length; i++)
-                if (at[i] < 0 && Shown(watched[i])) at[i] = frame / 60.0;
+                if (at[i] < 0 && Shown(watched[i])) at[i] = frame;
         }
-        for (int i = 0; i < at.Length; i++)
-        {
-            if (expected[i] < 0) Assert.Equal(-1, at[i]);
-            // each wait ends on the first frame at or after its time, so a step may lag one frame more
-            else Assert.InRange(at[i], expected[i] - 0.001, expected[i] + (i + 2.5) / 60);
-        }
+        // to the frame: a line late by a frame per step had drifted to 6.3 s by the last one
+        Assert.Equal(expected.Select(s => s < 0 ? -1 : (int)Math.Round(s * 60)), at);
 
         // the back key once the run has ended opens no pause panel, and the reveal goes on
         using var again = Run();
