@@ -75,8 +75,8 @@ public sealed class EndRunTests
 
     // the menu saved the other map: a run started from the command line or a replay
     [Theory]
-    [InlineData(GameScenes.Forest, 1, Mode.totalScore, 0, 160, "Best :  160")]
-    [InlineData(GameScenes.Snow, 0, Mode.distance, 1, 120, "Best :  120 m")]
+    [InlineData(GameScenes.Forest, 1, Mode.totalScore, 0, 160, "Best: 160")]
+    [InlineData(GameScenes.Snow, 0, Mode.distance, 1, 120, "Best: 120 m")]
     public void The_record_goes_to_the_map_played_whatever_map_the_menu_saved(string scene, int menuMap, Mode mode, int played,
         int recordAfter, string bestLine)
     {
