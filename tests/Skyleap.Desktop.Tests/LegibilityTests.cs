@@ -104,4 +104,35 @@ public class LegibilityTests
         foreach (var (x, y) in new[] { (236, 60), (20, 60), (640, 60), (850, 40), (1221, 28) })
             Assert.True(Distance(picture.At(x, y), want) < 14f, $"at {x},{y}: {picture.At(x, y)}, not the plate {want}");
     }
+    [WindowFact]
+    public void A_fire_strip_below_a_high_leap_is_marked_on_the_bottom_edge()
+    {
+        using var dir = new TempDir();
+        // a full-power leap almost straight up from the first stretch: the fire strip to the left
+        // of the start drops below the picture while the character climbs
+        var frames = new List<string> { "DH 640 300" };
+        for (int i = 1; i <= 20; i++)
+        {
+            float t = Math.Min(1f, i / 10f);
+            frames.Add(FormattableString.Invariant($"H {640 - 40 * t} {300 + 400 * t}"));
+        }
+        frames.Add("U 600 700");
+        for (int i = 0; i < 100; i++) frames.Add("- 0 0");
+        var replay = dir.Sub("leap.replay");
+        File.WriteAllLines(replay, RenderedFrameTests.Script(frames, rest: 0));
+        var shot = dir.Sub("leap.png");
+        var run = ProgramRunner.Run(dir, ["--replay", replay, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = PngReader.Read(shot);
+
+        // the mark's orange fill, in the bottom band of the canvas
+        int orange = 0;
+        for (int y = 660; y < 720; y++)
+            for (int x = 0; x < 1280; x++)
+            {
+                var (r, g, b, _) = picture.At(x, y);
+                if (r > 230 && g is > 100 and < 140 && b < 70) orange++;
+            }
+        Assert.True(orange > 200, $"{orange} pixels of the warning's orange on the bottom edge");
+    }
 }
