@@ -7,50 +7,72 @@ namespace Skyleap.StartBench;
 
 /// <summary>
 /// One run of the comparison: the empty window, then the game with the bot, each in a fresh
-/// process, so that both peaks are taken on the same machine under the same load. Target: the
-/// game's peak at most 1.4× the empty window's, the first frame within 0.5 s, the first scene's pictures within 1 s.
+/// process, so that all peaks are taken on the same machine under the same load. Target for the
+/// build (what scripts/play starts): peak at most 1.4× the empty window's, first frame within
+/// 0.5 s, the first scene's pictures within 1 s. The published game, when given, is run in the
+/// same rounds: peak at most 1.2× the empty window's, first frame within 0.2 s.
 /// </summary>
 public static partial class StartBench
 {
     private const double PeakRatioTarget = 1.4, FirstFrameTargetMs = 500, ArtReadyTargetMs = 1000;
+    private const double PublishedPeakRatioTarget = 1.2, PublishedFirstFrameTargetMs = 200;
 
-    public static int Run(int frames, int runs)
+    public static int Run(int frames, int runs, string? published)
     {
-        var empties = new List<long>();
+        var empties = new List<EmptyRun>();
         var games = new List<GameRun>();
+        var packaged = new List<GameRun>();
+        var build = Path.Combine(AppContext.BaseDirectory, "Skyleap.Desktop");
         for (int i = 0; i < runs; i++)
         {
-            // alternate the two, so a change in the machine's load touches both alike
+            // alternate them, so a change in the machine's load touches all alike
             empties.Add(RunEmpty(frames));
-            games.Add(RunGame(frames));
-            var g = games[^1];
-            Console.WriteLine($"run {i + 1}: empty window {Mb(empties[^1]),6:F1} MB, game {Mb(g.Peak),6:F1} MB; first frame {g.FirstFrameMs,5:F0} ms, first scene's art {g.ArtReadyMs,5:F0} ms; frame median {g.MedianMs:F2} ms, p99 {g.P99Ms:F2} ms");
+            games.Add(RunGame(build, frames));
+            if (published != null) packaged.Add(RunGame(published, frames));
+            var line = $"run {i + 1}: empty window {Mb(empties[^1].Peak),6:F1} MB, first frame {empties[^1].FirstFrameMs,4:F0} ms; build {Describe(games[^1])}";
+            if (published != null) line += $"; published {Describe(packaged[^1])}";
+            Console.WriteLine(line);
         }
-        double empty = Median(empties.Select(e => (double)e)), game = Median(games.Select(g => (double)g.Peak));
-        double ratio = game / empty;
-        double first = Median(games.Select(g => g.FirstFrameMs)), art = Median(games.Select(g => g.ArtReadyMs));
-        bool met = ratio <= PeakRatioTarget && first <= FirstFrameTargetMs && art <= ArtReadyTargetMs;
-        Console.WriteLine($"median of {runs}: peak RSS empty {Mb((long)empty):F1} MB, game {Mb((long)game):F1} MB, ratio {ratio:F2} (target {PeakRatioTarget}); " +
-                          $"first frame {first:F0} ms (target {FirstFrameTargetMs}); first scene's art {art:F0} ms (target {ArtReadyTargetMs}): {(met ? "met" : "MISSED")}");
+        double empty = Median(empties.Select(e => (double)e.Peak));
+        double emptyFirst = Median(empties.Select(e => e.FirstFrameMs));
+        Console.WriteLine($"median of {runs}: empty window peak RSS {Mb((long)empty):F1} MB, first frame {emptyFirst:F0} ms");
+        bool met = Summary("build (scripts/play)", games, empty, PeakRatioTarget, FirstFrameTargetMs, ArtReadyTargetMs);
+        if (published != null)
+            met &= Summary("published", packaged, empty, PublishedPeakRatioTarget, PublishedFirstFrameTargetMs, ArtReadyTargetMs);
         return met ? 0 : 1;
     }
 
+    private static bool Summary(string name, List<GameRun> runs, double emptyPeak, double ratioTarget, double firstTarget, double artTarget)
+    {
+        double peak = Median(runs.Select(g => (double)g.Peak)), ratio = peak / emptyPeak;
+        double first = Median(runs.Select(g => g.FirstFrameMs)), art = Median(runs.Select(g => g.ArtReadyMs));
+        bool met = ratio <= ratioTarget && first <= firstTarget && art <= artTarget;
+        Console.WriteLine($"  {name}: peak RSS {Mb((long)peak):F1} MB, ratio {ratio:F2} (target {ratioTarget}); " +
+                          $"first frame {first:F0} ms (target {firstTarget}); first scene's art {art:F0} ms (target {artTarget}): {(met ? "met" : "MISSED")}");
+        return met;
+    }
+
+    private static string Describe(GameRun g) =>
+        $"{Mb(g.Peak),6:F1} MB, first frame {g.FirstFrameMs,4:F0} ms, art {g.ArtReadyMs,4:F0} ms, frame median {g.MedianMs:F2} ms";
+
+    private sealed record EmptyRun(long Peak, double FirstFrameMs);
+
     private sealed record GameRun(long Peak, double FirstFrameMs, double ArtReadyMs, double MedianMs, double P99Ms);
 
-    private static long RunEmpty(int frames)
+    private static EmptyRun RunEmpty(int frames)
     {
         var (code, stdout, stderr) = Start(Environment.ProcessPath!, ["empty", frames.ToString(CultureInfo.InvariantCulture)]);
         var m = EmptyPeak().Match(stdout);
-        if (code != 0 || !m.Success) throw new InvalidOperationException($"the empty window failed (exit {code}): {stderr}");
-        return long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        var first = EmptyFirst().Match(stdout);
+        if (code != 0 || !m.Success || !first.Success) throw new InvalidOperationException($"the empty window failed (exit {code}): {stderr}");
+        return new EmptyRun(long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
-    private static GameRun RunGame(int frames)
+    private static GameRun RunGame(string game, int frames)
     {
         var data = Directory.CreateTempSubdirectory("skyleap-startbench-");
         try
         {
-            var game = Path.Combine(AppContext.BaseDirectory, "Skyleap.Desktop");
             var (code, stdout, stderr) = Start(game,
                 ["--bot", "--seed", "7", "--uncapped", "--mute", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName, "--report", "-"]);
             if (code != 0) throw new InvalidOperationException($"the game failed (exit {code}): {stderr}");
@@ -92,6 +114,9 @@ public static partial class StartBench
 
     [GeneratedRegex(@"^peak (\d+)", RegexOptions.Multiline)]
     private static partial Regex EmptyPeak();
+
+    [GeneratedRegex(@"^first (\d+)", RegexOptions.Multiline)]
+    private static partial Regex EmptyFirst();
 
     [GeneratedRegex(@"peak resident memory (\d+) kB")]
     private static partial Regex GamePeak();

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Skyleap.Engine;
 using Skyleap.Run;
 
@@ -11,7 +13,7 @@ public sealed record RunMeasures(double TicksPerSecond, double AllocatedBytesPer
 /// The --report JSON: scene, seed and frames, then every property of the run snapshot, then the
 /// timing figures. Everything before the timing figures repeats exactly for the same seed and options.
 /// </summary>
-public static class RunReport
+public static partial class RunReport
 {
     // NaN and infinities are let through the serializer as strings only so that they can be
     // told apart from real strings below and written as null; JSON has no such numbers.
@@ -19,7 +21,11 @@ public static class RunReport
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         Converters = { new FiniteFloat(), new FiniteDouble() },
+        // generated at build time: the published game is compiled ahead of time, without reflection
+        TypeInfoResolver = SnapshotContext.Default,
     };
+
+    private static readonly JsonTypeInfo<RunSnapshot> SnapshotInfo = (JsonTypeInfo<RunSnapshot>)SnapshotJson.GetTypeInfo(typeof(RunSnapshot));
 
     public static string Build(GameHost host, int frames, RunMeasures measures) =>
         Build(host, frames, measures, host.HasScene ? RunSnapshot.Capture(host) : null);
@@ -39,7 +45,7 @@ public static class RunReport
             if (snapshotNow != null)
             {
                 // The snapshot grows as the game does; copy whatever it holds.
-                var snapshot = JsonSerializer.SerializeToElement(snapshotNow, SnapshotJson);
+                var snapshot = JsonSerializer.SerializeToElement(snapshotNow, SnapshotInfo);
                 foreach (var p in snapshot.EnumerateObject())
                 {
                     if (p.NameEquals("scene") || p.NameEquals("seed") || p.NameEquals("frames")) continue;
@@ -103,7 +109,10 @@ public static class RunReport
     // No text of the game holds this; the converters below write it for a non-finite number.
     private const string NonFiniteMark = "\u0000non-finite";
 
-    private sealed class FiniteFloat : System.Text.Json.Serialization.JsonConverter<float>
+    [JsonSerializable(typeof(RunSnapshot))]
+    private sealed partial class SnapshotContext : JsonSerializerContext;
+
+    private sealed class FiniteFloat : JsonConverter<float>
     {
         public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetSingle();
 
@@ -114,7 +123,7 @@ public static class RunReport
         }
     }
 
-    private sealed class FiniteDouble : System.Text.Json.Serialization.JsonConverter<double>
+    private sealed class FiniteDouble : JsonConverter<double>
     {
         public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetDouble();
 
