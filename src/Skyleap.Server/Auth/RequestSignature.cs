@@ -41,7 +41,8 @@ public static class RequestSignature
     public static void Sign(HttpRequestMessage request, Guid install, ReadOnlySpan<byte> secret, ReadOnlySpan<byte> body, long unixSeconds, string? nonce = null)
     {
         nonce ??= NewNonce();
-        var sig = Compute(secret, request.Method.Method, request.RequestUri!.PathAndQuery, unixSeconds, nonce, body);
+        var uri = request.RequestUri!;
+        var sig = Compute(secret, request.Method.Method, uri.IsAbsoluteUri ? uri.PathAndQuery : uri.OriginalString, unixSeconds, nonce, body);
         request.Headers.Remove(InstallHeader);
         request.Headers.Add(InstallHeader, install.ToString());
         request.Headers.Add(TimeHeader, unixSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
