@@ -41,6 +41,9 @@ public sealed class ServerSettings
     /// <summary>A folder for the verifier's replay files and the game's log of its sessions.</summary>
     public string WorkFolder { get; set; } = Path.Combine(Path.GetTempPath(), "skyleap-verifier");
 
+    /// <summary>How long a node serves a board's top lines from memory before reading them again.</summary>
+    public int BoardTopCacheMilliseconds { get; set; } = 1000;
+
     public int BoardTopMax { get; set; } = 100;
 
     public int BoardAroundMax { get; set; } = 10;

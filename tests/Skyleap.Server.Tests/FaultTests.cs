@@ -13,7 +13,7 @@ public sealed class FaultTests(ServerFixture server)
     {
         var run = server.Recording("Forest", 41);
         // a node of its own, so the fixture's stays up
-        var node = ServerProcess.Start(server.Settings());
+        using var node = ServerProcess.Start(server.Settings());
         await node.WaitReadyAsync(TimeSpan.FromSeconds(60));
         using var http = new HttpClient { BaseAddress = node.BaseAddress };
         var (_, player) = await BoardClient.RegisterAsync(http, "Outbox");
@@ -42,7 +42,6 @@ public sealed class FaultTests(ServerFixture server)
         Assert.Equal(1, await server.CountAsync("select count(*) from runs where run_id = $1", id));
         var board = await again.BoardAsync("Forest", top: 100);
         Assert.Single(board.GetProperty("top").EnumerateArray(), l => l.GetProperty("name").GetString() == "Outbox");
-        node.Dispose();
     }
 
     [ServerFact]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Npgsql;
 
 namespace Skyleap.Server.Boards;
@@ -12,7 +13,7 @@ public sealed record BoardView(string Board, string Map, int? Seed, int Entries,
 /// Boards hold each player's best total; ties go to the earlier run. A map's board takes every
 /// seed, a seed's board (the daily one) only runs of that seed.
 /// </summary>
-public sealed class BoardStore(NpgsqlDataSource db)
+public sealed class BoardStore(NpgsqlDataSource db, ServerSettings settings)
 {
     public static string MapBoard(string map) => map;
 
@@ -20,49 +21,68 @@ public sealed class BoardStore(NpgsqlDataSource db)
 
     private const string Order = "order by b.total desc, b.achieved_at, b.install_id";
 
+    // the top of a board changes only when a verifier accepts a run: each node reads it at most
+    // once in BoardTopCacheMilliseconds, and every read costs one query for the asking player's own place
+    private readonly ConcurrentDictionary<(string, int), (long At, Task<(List<BoardLine>, int)> Top)> tops = new();
+
     public async Task<BoardView> ReadAsync(string map, int? seed, Guid install, int top, int around, CancellationToken ct)
     {
         string board = seed is { } s ? SeedBoard(map, s) : MapBoard(map);
-        await using var conn = await db.OpenConnectionAsync(ct);
-        var lines = new List<BoardLine>();
-        int entries;
-        BoardLine? own = null;
-        // one round trip for the top, the count and the player's own rank
-        await using (var batch = new NpgsqlBatch(conn))
-        {
-            batch.BatchCommands.Add(Command(
-                $"select i.name, b.total, b.distance from board_best b join installs i using (install_id) where b.board = $1 {Order} limit $2",
-                board, top));
-            batch.BatchCommands.Add(Command("select count(*) from board_best where board = $1", board));
-            batch.BatchCommands.Add(Command(
-                """
-                select i.name, b.total, b.distance,
-                    (select count(*) from board_best o where o.board = b.board
-                        and (o.total > b.total or (o.total = b.total and (o.achieved_at, o.install_id) < (b.achieved_at, b.install_id)))) + 1
-                from board_best b join installs i using (install_id) where b.board = $1 and b.install_id = $2
-                """, board, install));
-            await using var r = await batch.ExecuteReaderAsync(ct);
-            while (await r.ReadAsync(ct)) lines.Add(new BoardLine(lines.Count + 1, r.GetString(0), r.GetInt32(1), r.GetInt32(2)));
-            await r.NextResultAsync(ct);
-            await r.ReadAsync(ct);
-            entries = (int)r.GetInt64(0);
-            await r.NextResultAsync(ct);
-            if (await r.ReadAsync(ct)) own = new BoardLine((int)r.GetInt64(3), r.GetString(0), r.GetInt32(1), r.GetInt32(2));
-        }
+        var (lines, entries) = await TopOf(board, top);
 
         var near = new List<BoardLine>();
-        if (own != null && around > 0)
+        BoardLine? own = null;
+        await using var cmd = db.CreateCommand(
+            $"""
+            with me as (select total, achieved_at, install_id from board_best where board = $1 and install_id = $2),
+            place as (select count(*) + 1 as rank from board_best o, me where o.board = $1
+                and (o.total > me.total or (o.total = me.total and (o.achieved_at, o.install_id) < (me.achieved_at, me.install_id))))
+            select (select rank from place), b.install_id = $2, i.name, b.total, b.distance
+            from board_best b join installs i using (install_id)
+            where b.board = $1 and exists (select 1 from me)
+            {Order}
+            offset (select greatest(rank - 1 - $3, 0) from place) limit (select least(rank - 1, $3) + 1 + $3 from place)
+            """);
+        cmd.Parameters.Add(new() { Value = board });
+        cmd.Parameters.Add(new() { Value = install });
+        cmd.Parameters.Add(new() { Value = (long)around });
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        int first = 0;
+        while (await r.ReadAsync(ct))
         {
-            int first = Math.Max(1, own.Rank - around);
-            await using var cmd = new NpgsqlCommand(
-                $"select i.name, b.total, b.distance from board_best b join installs i using (install_id) where b.board = $1 {Order} offset $2 limit $3", conn);
-            cmd.Parameters.Add(new() { Value = board });
-            cmd.Parameters.Add(new() { Value = first - 1 });
-            cmd.Parameters.Add(new() { Value = own.Rank - first + 1 + around });
-            await using var r = await cmd.ExecuteReaderAsync(ct);
-            while (await r.ReadAsync(ct)) near.Add(new BoardLine(first + near.Count, r.GetString(0), r.GetInt32(1), r.GetInt32(2)));
+            int rank = (int)r.GetInt64(0);
+            if (near.Count == 0) first = Math.Max(1, rank - around);
+            var line = new BoardLine(first + near.Count, r.GetString(2), r.GetInt32(3), r.GetInt32(4));
+            if (r.GetBoolean(1)) own = line with { Rank = rank };
+            near.Add(line);
         }
-        return new BoardView(board, map, seed, entries, lines, own, near);
+        return new BoardView(board, map, seed, entries, lines, own, around > 0 ? near : []);
+    }
+
+    private Task<(List<BoardLine>, int)> TopOf(string board, int top)
+    {
+        long now = Environment.TickCount64;
+        var key = (board, top);
+        if (tops.TryGetValue(key, out var cached) && now - cached.At < settings.BoardTopCacheMilliseconds && !cached.Top.IsFaulted) return cached.Top;
+        var fresh = ReadTop(board, top);
+        tops[key] = (now, fresh);
+        return fresh;
+    }
+
+    private async Task<(List<BoardLine>, int)> ReadTop(string board, int top)
+    {
+        var lines = new List<BoardLine>();
+        await using var conn = await db.OpenConnectionAsync();
+        await using var batch = new NpgsqlBatch(conn);
+        batch.BatchCommands.Add(Command(
+            $"select i.name, b.total, b.distance from board_best b join installs i using (install_id) where b.board = $1 {Order} limit $2",
+            board, top));
+        batch.BatchCommands.Add(Command("select count(*) from board_best where board = $1", board));
+        await using var r = await batch.ExecuteReaderAsync();
+        while (await r.ReadAsync()) lines.Add(new BoardLine(lines.Count + 1, r.GetString(0), r.GetInt32(1), r.GetInt32(2)));
+        await r.NextResultAsync();
+        await r.ReadAsync();
+        return (lines, (int)r.GetInt64(0));
     }
 
     private static NpgsqlBatchCommand Command(string sql, params object[] values)

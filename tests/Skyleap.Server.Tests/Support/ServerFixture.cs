@@ -48,6 +48,7 @@ public sealed class ServerFixture : IAsyncLifetime
         ["LeaseSeconds"] = "2",
         ["SubmissionsPerMinute"] = SubmissionsPerMinute.ToString(),
         ["RegistrationsPerMinute"] = "10000",
+        ["BoardTopCacheMilliseconds"] = "0",
         ["WorkFolder"] = WorkFolder,
     };
 
