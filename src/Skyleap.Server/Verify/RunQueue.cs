@@ -37,48 +37,38 @@ public sealed class RunQueue(NpgsqlDataSource db, string rules, TimeSpan lease)
             r.GetFieldValue<byte[]>(6), r.GetInt32(7), r.GetFieldValue<DateTimeOffset>(8));
     }
 
-    /// <summary>Writes the verdict, and an accepted run onto its boards, in one transaction. False when the claim was lost.</summary>
+    /// <summary>
+    /// Writes the verdict, and an accepted run onto its map's board and its seed's board, in one
+    /// statement (one round trip, one transaction). False when the claim was lost.
+    /// </summary>
     public bool Finish(ClaimedRun run, string verifier, Verdict verdict)
     {
-        using var conn = db.OpenConnection();
-        using var tx = conn.BeginTransaction();
-        using (var cmd = new NpgsqlCommand(
+        using var cmd = db.CreateCommand(
             """
-            update runs set status = $2, reason = $3, verified_at = now(), verified_distance = $4, verified_total = $5, verify_ms = $6
-            where run_id = $1 and claimed_by = $7 and status = 'verifying'
-            """, conn, tx))
-        {
-            cmd.Parameters.Add(new() { Value = run.RunId });
-            cmd.Parameters.Add(new() { Value = verdict.Accepted ? "accepted" : "rejected" });
-            cmd.Parameters.Add(new() { Value = verdict.Reason });
-            cmd.Parameters.Add(new() { Value = (object?)verdict.Distance ?? DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Integer });
-            cmd.Parameters.Add(new() { Value = (object?)verdict.Total ?? DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Integer });
-            cmd.Parameters.Add(new() { Value = (int)Math.Min(int.MaxValue, verdict.Milliseconds) });
-            cmd.Parameters.Add(new() { Value = verifier });
-            if (cmd.ExecuteNonQuery() != 1) return false;
-        }
-        if (verdict.Accepted)
-        {
-            foreach (var board in new[] { BoardStore.MapBoard(run.Map), BoardStore.SeedBoard(run.Map, run.Seed) })
-            {
-                using var up = new NpgsqlCommand(
-                    """
-                    insert into board_best (board, install_id, total, distance, run_id, achieved_at)
-                    values ($1, $2, $3, $4, $5, $6)
-                    on conflict (board, install_id) do update
-                        set total = excluded.total, distance = excluded.distance, run_id = excluded.run_id, achieved_at = excluded.achieved_at
-                        where excluded.total > board_best.total
-                    """, conn, tx);
-                up.Parameters.Add(new() { Value = board });
-                up.Parameters.Add(new() { Value = run.Install });
-                up.Parameters.Add(new() { Value = verdict.Total!.Value });
-                up.Parameters.Add(new() { Value = verdict.Distance!.Value });
-                up.Parameters.Add(new() { Value = run.RunId });
-                up.Parameters.Add(new() { Value = run.SubmittedAt });
-                up.ExecuteNonQuery();
-            }
-        }
-        tx.Commit();
-        return true;
+            with done as (
+                update runs set status = $2, reason = $3, verified_at = now(), verified_distance = $4, verified_total = $5, verify_ms = $6
+                where run_id = $1 and claimed_by = $7 and status = 'verifying'
+                returning run_id, install_id, status, verified_total, verified_distance, submitted_at),
+            boards as (
+                insert into board_best (board, install_id, total, distance, run_id, achieved_at)
+                select b.board, d.install_id, d.verified_total, d.verified_distance, d.run_id, d.submitted_at
+                from done d cross join (values ($8), ($9)) as b(board)
+                where d.status = 'accepted'
+                on conflict (board, install_id) do update
+                    set total = excluded.total, distance = excluded.distance, run_id = excluded.run_id, achieved_at = excluded.achieved_at
+                    where excluded.total > board_best.total
+                returning 1)
+            select count(*) from done
+            """);
+        cmd.Parameters.Add(new() { Value = run.RunId });
+        cmd.Parameters.Add(new() { Value = verdict.Accepted ? "accepted" : "rejected" });
+        cmd.Parameters.Add(new() { Value = verdict.Reason });
+        cmd.Parameters.Add(new() { Value = (object?)verdict.Distance ?? DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Integer });
+        cmd.Parameters.Add(new() { Value = (object?)verdict.Total ?? DBNull.Value, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Integer });
+        cmd.Parameters.Add(new() { Value = (int)Math.Min(int.MaxValue, verdict.Milliseconds) });
+        cmd.Parameters.Add(new() { Value = verifier });
+        cmd.Parameters.Add(new() { Value = BoardStore.MapBoard(run.Map) });
+        cmd.Parameters.Add(new() { Value = BoardStore.SeedBoard(run.Map, run.Seed) });
+        return Convert.ToInt64(cmd.ExecuteScalar()) == 1;
     }
 }
