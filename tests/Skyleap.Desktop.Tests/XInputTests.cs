@@ -91,6 +91,26 @@ public class XInputTests(ITestOutputHelper output)
         Assert.Equal(0f, report.GetProperty("timeScale").GetSingle());
     }
 
+    [XInputFact]
+    public void Quick_clicks_on_pause_and_resume_are_never_lost()
+    {
+        // nine clicks a quarter of a second apart, each its own press and release: pause, resume, …
+        using var dir = new TempDir();
+        var pause = ButtonCentre(HudNames.ButtonPause);
+        var resume = ButtonCentre(HudNames.ButtonResume);
+        var report = Play(dir, firstRun: false, x =>
+        {
+            for (int i = 0; i < 9; i++)
+            {
+                x.Move(i % 2 == 0 ? pause : resume);
+                Thread.Sleep(80);
+                x.Do("click", "1");
+                Thread.Sleep(170);
+            }
+        });
+        Assert.True(report.GetProperty("paused").GetBoolean(), report.ToString());
+    }
+
     /// <summary>Where a HUD button's centre is on the 1280×720 canvas, read from the scene itself.</summary>
     private static Vector2 ButtonCentre(string name)
     {
