@@ -48,6 +48,12 @@ public partial class GroundFactoryScript
     // stars rolled for a window beyond the stretch that rolled them, placed with the stretch they lie in
     private readonly List<Vector2> starsAhead = new();
 
+    /// <summary>The room a pickup and a hazard take: their trigger radii.</summary>
+    public float pickupRoom = 0.45f, highPickupRoom = 0.61f, hazardRoom = 0.5f;
+
+    // what the stretch being laid holds so far (x, y, radius), so that nothing is laid inside another
+    private readonly List<Vector3> laid = new();
+
     public float StarBlueLastPos => starBlueLastPos;
 
     /// <summary>Main-row pickups per stretch: a random integer in [Min, Max).</summary>
@@ -75,9 +81,14 @@ public partial class GroundFactoryScript
     {
         var list = ItemListOf(itemIx);
 
+        laid.Clear();
         var (mainMin, mainMax) = MainRowRange;
         int n = Random.Range(mainMin, mainMax);
-        for (int i = 0; i < n; i++) Place(itemPower, nameof(itemPower), RandomX(start, end), RandomY(), list);
+        for (int i = 0; i < n; i++)
+        {
+            float x = RandomX(start, end), y = RandomY();
+            if (HasRoom(x, y, pickupRoom, "pickup")) Place(itemPower, nameof(itemPower), x, y, list);
+        }
 
         float a = start / 80f * VirusRamp;
         n = GameRandom.RoundCount(Random.Range(2f + a * 0.5f, 2f + a * 2f));
@@ -91,6 +102,7 @@ public partial class GroundFactoryScript
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"virus at {x}, {y} left out: the character drops in there"));
                 continue;
             }
+            if (!HasRoom(x, y, hazardRoom, "virus")) continue;
             if (red) Place(itemVirusRed, nameof(itemVirusRed), x, y, list);
             else Place(itemVirus, nameof(itemVirus), x, y, list);
         }
@@ -100,6 +112,11 @@ public partial class GroundFactoryScript
         {
             float x = RandomX(start, end), y = RandomY();
             bool red = start >= 600f && Random.Range(0f, 0.99f) > 0.2f;
+            if (!HasRoom(x, y, hazardRoom, "path enemy"))
+            {
+                Random.Range(0, 10); // its path's draw, so the rest of the stretch is as it would be
+                continue;
+            }
             var enemy = red
                 ? Place(itemPathVirusRed, nameof(itemPathVirusRed), x, y, null)
                 : Place(itemPathVirus, nameof(itemPathVirus), x, y, null);
@@ -116,7 +133,7 @@ public partial class GroundFactoryScript
         {
             float x = RandomX(start, end);
             float y = Random.Range(itemMinY + 15f, itemMaxY);
-            Place(itemPower2, nameof(itemPower2), x, y, list);
+            if (HasRoom(x, y, highPickupRoom, "high pickup")) Place(itemPower2, nameof(itemPower2), x, y, list);
         }
 
         PlaceStarsDue(end, list);
@@ -160,6 +177,22 @@ public partial class GroundFactoryScript
             path.deltaX = 10 - f;
             path.deltaY = 0;
         }
+    }
+
+    // One item is never laid inside another: the later one is left out. Its draws are made all the
+    // same, so the rest of the stretch is as it would be.
+    private bool HasRoom(float x, float y, float radius, string what)
+    {
+        for (int i = 0; i < laid.Count; i++)
+        {
+            var other = laid[i];
+            float dx = x - other.X, dy = y - other.Y, reach = radius + other.Z;
+            if (dx * dx + dy * dy >= reach * reach) continue;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{what} at {x}, {y} left out: another item is there"));
+            return false;
+        }
+        laid.Add(new Vector3(x, y, radius));
+        return true;
     }
 
     private bool IsOnStartColumn(float x, float y) =>

@@ -75,13 +75,15 @@ public class IceGroundFactoryTests
             var f = w.Factory;
             var before = w.Snowballs().ToHashSet();
             f.ResetItemList(2);
+            var log = new StringWriter();
+            w.Host.Log.AddSink(log);
             f.GenerateItem(start, start + 100f, 2);
             var c = Counts(f.itemList2);
 
-            Assert.InRange(Of(c, "itemPower"), 18, 29);
-            Assert.InRange(Of(c, "itemVirus") + Of(c, "itemVirusRed"), minVirus, maxVirus);
-            Assert.Equal(paths, Of(c, "itemPathVirus") + Of(c, "itemPathVirusRed"));
-            Assert.Equal(high, Of(c, "itemPower2"));
+            Assert.InRange(Of(c, "itemPower") + ItemPlacementTests.LeftOut(log, "pickup"), 18, 29);
+            Assert.InRange(Of(c, "itemVirus") + Of(c, "itemVirusRed") + ItemPlacementTests.LeftOut(log, "virus"), minVirus, maxVirus);
+            Assert.Equal(paths, Of(c, "itemPathVirus") + Of(c, "itemPathVirusRed") + ItemPlacementTests.LeftOut(log, "path enemy"));
+            Assert.Equal(high, Of(c, "itemPower2") + ItemPlacementTests.LeftOut(log, "high pickup"));
 
             Assert.Equal(ballOffsets.Length, Of(c, "snowBallEnemy"));
             var balls = w.Snowballs().Where(b => !before.Contains(b)).ToList();

@@ -14,6 +14,10 @@ public class ItemPlacementTests
 
     private static int Of(Dictionary<string, int> counts, string name) => counts.GetValueOrDefault(name);
 
+    // items the stretch left out because another was already there, by the log's word for them
+    internal static int LeftOut(StringWriter log, string what) =>
+        log.ToString().Split('\n').Count(l => l.Contains($": {what} at ", StringComparison.Ordinal) && l.Contains("another item is there", StringComparison.Ordinal));
+
     [Theory]
     // start, end, fewest viruses, most viruses, path enemies, high row, red viruses possible, red path enemies possible
     [InlineData(0f, 100f, 2, 2, 0, 0, false, false)]
@@ -30,13 +34,16 @@ public class ItemPlacementTests
             using var w = new WorldFixture(seed);
             var f = w.Factory;
             f.ResetItemList(2);
+            var log = new StringWriter();
+            w.Host.Log.AddSink(log);
             f.GenerateItem(start, end, 2);
             var c = Counts(f.itemList2);
 
-            Assert.InRange(Of(c, "itemPower"), 15, 24);
-            Assert.InRange(Of(c, "itemVirus") + Of(c, "itemVirusRed"), minVirus, maxVirus);
-            Assert.Equal(paths, Of(c, "itemPathVirus") + Of(c, "itemPathVirusRed"));
-            Assert.Equal(high, Of(c, "itemPower2"));
+            // what was drawn: what is there, and what was left out for want of room
+            Assert.InRange(Of(c, "itemPower") + LeftOut(log, "pickup"), 15, 24);
+            Assert.InRange(Of(c, "itemVirus") + Of(c, "itemVirusRed") + LeftOut(log, "virus"), minVirus, maxVirus);
+            Assert.Equal(paths, Of(c, "itemPathVirus") + Of(c, "itemPathVirusRed") + LeftOut(log, "path enemy"));
+            Assert.Equal(high, Of(c, "itemPower2") + LeftOut(log, "high pickup"));
             if (!redVirus) Assert.Equal(0, Of(c, "itemVirusRed"));
             if (!redPath) Assert.Equal(0, Of(c, "itemPathVirusRed"));
 
@@ -47,6 +54,38 @@ public class ItemPlacementTests
                 Assert.InRange(p.Y, item.Name == "itemPower2" ? f.itemMinY + 15f : f.itemMinY, f.itemMaxY);
                 Assert.Equal(0f, p.Z);
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(600f)]
+    [InlineData(2000f)]
+    public void Nothing_on_a_stretch_is_laid_inside_another_item(float start)
+    {
+        // the trigger radii of what a stretch lays; a star comes later and rarely, and is left as rolled
+        static float Room(string name) => name switch
+        {
+            "itemPower" => 0.45f,
+            "itemPower2" => 0.61f,
+            _ => 0.5f,
+        };
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            using var w = new WorldFixture(seed);
+            var f = w.Factory;
+            f.ResetItemList(2);
+            f.GenerateItem(start, start + 100f, 2);
+            var items = f.itemList2.Where(i => i.Name != "itemStarBlue").ToList();
+            for (int i = 0; i < items.Count; i++)
+                for (int j = i + 1; j < items.Count; j++)
+                {
+                    var a = items[i].Transform.Position;
+                    var b = items[j].Transform.Position;
+                    float reach = Room(items[i].Name) + Room(items[j].Name);
+                    Assert.True(Vector2.Distance(new(a.X, a.Y), new(b.X, b.Y)) >= reach,
+                        $"seed {seed}: {items[i].Name} at {a} and {items[j].Name} at {b} overlap");
+                }
         }
     }
 
