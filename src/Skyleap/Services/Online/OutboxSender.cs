@@ -18,7 +18,8 @@ public sealed class OutboxSender : IDisposable
     private readonly RunOutbox outbox;
     private readonly Log log;
     private readonly Channel<OutboxRun> queue = Channel.CreateUnbounded<OutboxRun>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly ConcurrentQueue<Guid> answered = new();
+    // writes to the save, in the order learnt; the frame applies them (or the end of the session, once no frame runs)
+    private readonly ConcurrentQueue<Action> toSave = new();
     private readonly CancellationTokenSource stop = new();
     private readonly SemaphoreSlim registering = new(1, 1);
     private readonly Task loop;
@@ -79,7 +80,7 @@ public sealed class OutboxSender : IDisposable
             }
             log.Info($"board server: registered at {client.Server} as {fresh}");
             install = fresh;
-            mainThread.Post(() => outbox.SaveInstall(fresh));
+            Save(() => outbox.SaveInstall(fresh));
             return fresh;
         }
         finally
@@ -93,7 +94,7 @@ public sealed class OutboxSender : IDisposable
     {
         if (install != stale) return;
         install = null;
-        mainThread.Post(outbox.ForgetInstall);
+        Save(outbox.ForgetInstall);
     }
 
     private async Task RunAsync()
@@ -154,7 +155,7 @@ public sealed class OutboxSender : IDisposable
                 var now = me with { Name = wanted };
                 install = now;
                 me = now;
-                mainThread.Post(() => outbox.SaveInstall(now));
+                Save(() => outbox.SaveInstall(now));
             }
             else if (renamed.Transient) return renamed;
             else log.Error($"board server: the name was refused: {renamed}");
@@ -173,14 +174,19 @@ public sealed class OutboxSender : IDisposable
         }
         else
             log.Error($"board server: run {run.RunId} refused, not sent again: {answer}");
-        answered.Enqueue(run.RunId);
+        Save(() => outbox.Remove(run.RunId));
+    }
+
+    private void Save(Action write)
+    {
+        toSave.Enqueue(write);
         mainThread.Post(ApplyAnswered);
     }
 
-    /// <summary>Removes the answered runs from the save. Frame thread only (or once the frames have stopped).</summary>
+    /// <summary>Writes what was learnt (registrations, answered runs) to the save. Frame thread only (or once the frames have stopped).</summary>
     public void ApplyAnswered()
     {
-        while (answered.TryDequeue(out var id)) outbox.Remove(id);
+        while (toSave.TryDequeue(out var write)) write();
     }
 
     // the verdict comes when a verifier has played the run; it is told in the log
