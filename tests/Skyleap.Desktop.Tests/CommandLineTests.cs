@@ -30,6 +30,39 @@ public class CommandLineTests
         Assert.Equal("-", opts.Report);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/")]
+    [InlineData("https://boards.example.org/skyleap", "https://boards.example.org/skyleap/")]
+    [InlineData("ftp://127.0.0.1", null)]
+    [InlineData("127.0.0.1:5080", null)]
+    [InlineData("http://user:pw@127.0.0.1", null)]
+    [InlineData("", null)]
+    public void The_board_server_must_be_a_plain_http_or_https_address(string url, string? read)
+    {
+        var (o, err) = Parse("--server", url);
+        if (read != null)
+        {
+            Assert.Equal(new Uri(read), o.Options!.Server);
+            return;
+        }
+        Assert.Equal(CommandLine.UsageError, o.ExitCode);
+        Assert.Contains("--server:", err);
+    }
+
+    [Fact]
+    public void The_board_server_comes_from_the_environment_when_the_option_is_not_given()
+    {
+        string? Env(string name) => name == CommandLine.ServerVariable ? "http://10.0.0.5:5080" : null;
+        var err = new StringWriter();
+        Assert.Equal(new Uri("http://10.0.0.5:5080/"), CommandLine.Parse([], Scenes, new StringWriter(), err, Env).Options!.Server);
+        var given = CommandLine.Parse(["--server", "http://127.0.0.1:1"], Scenes, new StringWriter(), err, Env).Options!;
+        Assert.Equal(new Uri("http://127.0.0.1:1/"), given.Server);
+        Assert.Null(Parse().Outcome.Options!.Server);
+        var bad = CommandLine.Parse([], Scenes, new StringWriter(), err, _ => "gopher://x");
+        Assert.Equal(CommandLine.UsageError, bad.ExitCode);
+        Assert.Contains(CommandLine.ServerVariable, err.ToString());
+    }
+
     [Fact]
     public void Defaults_start_the_game_in_its_start_scene_with_a_recorded_clock_seed()
     {

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Skyleap.Server.Auth;
 using Skyleap.Server.Tests.Support;
+using Skyleap.Services.Online;
 
 namespace Skyleap.Server.Tests;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Online = Skyleap.Services.Online;
 
 namespace Skyleap.Desktop.Cli;
 
@@ -30,8 +31,10 @@ public static class CommandLine
     // mistyped option, not -h plus letters
     private static readonly ParserConfiguration Parsing = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
-    public static ParseOutcome Parse(string[] args, IReadOnlyCollection<string> sceneNames, TextWriter stdout, TextWriter stderr)
+    public static ParseOutcome Parse(string[] args, IReadOnlyCollection<string> sceneNames, TextWriter stdout, TextWriter stderr,
+        Func<string, string?>? environment = null)
     {
+        environment ??= Environment.GetEnvironmentVariable;
         var root = new RootCommand("Skyleap: drag to aim, release to leap.");
 
         var scene = new Option<string?>("--scene")
@@ -84,6 +87,12 @@ public static class CommandLine
             Description = "Play a recorded FILE back with its seed, scene and settings (your saves are not used).",
             HelpName = "FILE",
         };
+        var server = new Option<Uri?>("--server")
+        {
+            Description = $"Board server (http:// or https://) that finished runs are sent to and boards read from (default: ${ServerVariable}, else none).",
+            HelpName = "URL",
+            CustomParser = ParseServer,
+        };
         var noAds = new Option<bool>("--no-ads") { Description = "No house adverts in this session." };
         var events = new Option<bool>("--events") { Description = $"Print the latest {EventsShown} analytics events recorded in the data folder, and exit." };
         var debug = new Option<bool>("--debug") { Description = "Draw the developer status lines." };
@@ -98,7 +107,7 @@ public static class CommandLine
         });
         foreach (var flag in new[] { fullscreen, mute, headless, uncapped, bot, careless, gallery, noAds, events, debug, redrawAll })
             flag.Arity = ArgumentArity.Zero; // "--mute yes" is a mistake, not a value to parse
-        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, runs, report, screenshot, uncapped, bot, careless, record, replay, noAds, events, debug, artSheet, gallery, redrawAll })
+        foreach (var o in new Option[] { scene, seed, dataDir, window, fullscreen, mute, font, headless, frames, runs, report, screenshot, uncapped, bot, careless, record, replay, server, noAds, events, debug, artSheet, gallery, redrawAll })
             root.Add(o);
 
         var parsed = root.Parse(args, Parsing);
@@ -165,6 +174,17 @@ public static class CommandLine
             return new ParseOutcome(null, UsageError);
         }
 
+        var serverUri = parsed.GetValue(server);
+        if (parsed.GetResult(server) == null && environment(ServerVariable) is { Length: > 0 } fromEnvironment)
+        {
+            serverUri = Online.BoardServerAddress.Parse(fromEnvironment, out var why);
+            if (serverUri == null)
+            {
+                stderr.WriteLine($"error: ${ServerVariable}: {why}");
+                return new ParseOutcome(null, UsageError);
+            }
+        }
+
         var givenSeed = parsed.GetValue(seed);
         return new ParseOutcome(new GameOptions
         {
@@ -192,7 +212,19 @@ public static class CommandLine
             NoAds = parsed.GetValue(noAds),
             Events = parsed.GetValue(events),
             Debug = parsed.GetValue(debug),
+            Server = serverUri,
         }, 0);
+    }
+
+    /// <summary>The environment variable that sets the board server when --server is not given.</summary>
+    public const string ServerVariable = "SKYLEAP_SERVER";
+
+    private static Uri? ParseServer(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var uri = Online.BoardServerAddress.Parse(text, out var why);
+        if (uri == null) r.AddError($"--server: {why}.");
+        return uri;
     }
 
     /// <summary>Reads "WxH"; null when it is not two whole numbers, at least <see cref="MinWindow"/>.</summary>

@@ -82,6 +82,9 @@ public sealed record GameOptions
     /// <summary>--runs: stop once this many runs have ended (and the last one's end panel is shown); null for no limit.</summary>
     public int? Runs { get; init; }
 
+    /// <summary>The board server finished runs go to and boards are read from; null keeps everything on this computer.</summary>
+    public Uri? Server { get; init; }
+
     /// <summary>A headless run with a number of runs to play goes on until they are played, unless --frames says otherwise.</summary>
     public int HeadlessFrames => Frames ?? (Runs != null ? int.MaxValue : DefaultHeadlessFrames);
 }

@@ -4,6 +4,7 @@ using Skyleap.Engine.Storage;
 using Skyleap.Menu;
 using Skyleap.Scenes;
 using Skyleap.Services;
+using Skyleap.Services.Online;
 
 namespace Skyleap.Desktop.Startup;
 
@@ -91,6 +92,12 @@ public sealed class GameSession : IDisposable
         var games = host.Services.Get<LocalGameServices>()!;
         if (isolated) games.NamePrompt = new FixedNamePrompt(IsolatedPlayerName);
         else if (options.Bot) games.NamePrompt = new FixedNamePrompt(BotPlayerName);
+        if (options.Server is not { } server) return;
+        // a recording, a replay or a run without saves must meet what it met before: no server
+        if (isolated || store?.Connection == null)
+            host.Log.Info("board server: not used by a recorded, replayed or unsaved run");
+        else
+            BoardServerLink.Register(host, store.Connection, server);
     }
 
     /// <summary>The analytics client of this session (for --events).</summary>
@@ -130,8 +137,13 @@ public sealed class GameSession : IDisposable
         return false;
     }
 
+    /// <summary>How long the end of a session waits for runs in hand to reach a board server that answers.</summary>
+    public static readonly TimeSpan ServerFlush = TimeSpan.FromSeconds(5);
+
     public void Dispose()
     {
+        // on the frame thread, now that no frame runs: the sent runs leave the outbox here
+        Host.Services.Get<BoardServerLink>()?.Close(ServerFlush);
         Host.Dispose();
         // before the store: they may share its connection, and own one of their own otherwise
         Host.Services.Get<LocalGameServices>()?.Dispose();

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Skyleap.Engine;
 using Skyleap.Scenes;
 using Skyleap.Services;
+using Skyleap.Services.Online;
 
 namespace Skyleap.Desktop.Startup;
 
@@ -12,6 +13,21 @@ namespace Skyleap.Desktop.Startup;
 /// </summary>
 public static class ServicesReport
 {
+    private static ServerAnswer? ReadServerBoard(BoardServerLink link, string map)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        try
+        {
+            return Task.Run(async () => await link.Sender.InstallAsync(timeout.Token) is { } me
+                ? await link.Client.BoardAsync(me, map, BoardPage.TopCount, timeout.Token)
+                : null).GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+    }
+
     public static void Write(Utf8JsonWriter w, GameHost host)
     {
         var games = host.Services.Get<LocalGameServices>();
@@ -35,6 +51,20 @@ public static class ServicesReport
             }
         }
         w.WriteEndObject();
+
+        // with a board server: each map's board as the server has it now (null when it does not answer)
+        if (host.Services.Get<BoardServerLink>() is { } link)
+        {
+            w.WriteStartObject("serverBoards");
+            foreach (var map in BoardMaps.Scenes)
+            {
+                w.WritePropertyName(map);
+                var answer = ReadServerBoard(link, map);
+                if (answer is { Status: 200 } a) a.Body.WriteTo(w);
+                else w.WriteNullValue();
+            }
+            w.WriteEndObject();
+        }
 
         w.WriteStartObject("events");
         if (host.Services.Get<LocalAnalytics>() is { } analytics)

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Microsoft.AspNetCore.Http.Features;
 using Skyleap.Server.Api;
 using Skyleap.Server.Data;
+using Skyleap.Services.Online;
 
 namespace Skyleap.Server.Auth;
 

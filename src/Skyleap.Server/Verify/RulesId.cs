@@ -1,5 +1,4 @@
-using System.Reflection;
-using Skyleap.Engine;
+using Skyleap.Services.Online;
 
 namespace Skyleap.Server.Verify;
 
@@ -9,13 +8,8 @@ namespace Skyleap.Server.Verify;
 /// </summary>
 public static class RulesId
 {
-    public static string OfGameLibrary()
-    {
-        var asm = typeof(GameHost).Assembly;
-        var version = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                      ?? asm.GetName().Version?.ToString() ?? "0";
-        return "skyleap/" + version;
-    }
+    // the game computes the same id for what it sends
+    public static string OfGameLibrary() => GameRules.Id;
 
     public static string Of(ServerSettings settings) => string.IsNullOrWhiteSpace(settings.Rules) ? OfGameLibrary() : settings.Rules.Trim();
 }

@@ -17,10 +17,14 @@ public sealed class LeaderboardPanelScript : Component
     public const string EmptyText = "No results yet: be the first!";
     public const string SignedOutText = "Sign in to see your own rank.";
     public const string NoOwnText = "You have no result on this board yet.";
+    public const string ServerSourceText = "Server board";
+    public const string LocalSourceText = "This computer";
+    public const string OfflineSourceText = "This computer (offline)";
 
     public Label? textTitle;
     public Label? textStatus;
     public Label? textOwn;
+    public Label? textSource;
     public List<Label> rankLabels = new();
     public List<Label> nameLabels = new();
     public List<Label> valueLabels = new();
@@ -64,6 +68,7 @@ public sealed class LeaderboardPanelScript : Component
         }
         Fill(null);
         SetStatus(LoadingText);
+        if (textSource != null) textSource.Text = "";
         var client = Host.Services.Get<IGameServicesClient>();
         if (client == null)
         {
@@ -90,12 +95,20 @@ public sealed class LeaderboardPanelScript : Component
         Page = page;
         Fill(page);
         SetStatus(page.Top.Count == 0 ? EmptyText : "");
+        if (textSource != null) textSource.Text = SourceText(page.Source);
         if (textOwn == null) return;
         var signedIn = Host.Services.Get<IGameServicesClient>()?.IsSignedIn == true;
         textOwn.Text = page.Own is { } own
             ? $"You: #{own.Rank.ToString(CultureInfo.InvariantCulture)} of {page.Entries.ToString(CultureInfo.InvariantCulture)}, best {Value(own.Value)}"
             : signedIn ? NoOwnText : SignedOutText;
     }
+
+    public static string SourceText(BoardSource source) => source switch
+    {
+        BoardSource.Server => ServerSourceText,
+        BoardSource.ThisComputerOffline => OfflineSourceText,
+        _ => LocalSourceText,
+    };
 
     private void Fill(BoardPage? page)
     {

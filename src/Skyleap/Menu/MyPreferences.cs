@@ -121,6 +121,24 @@ public sealed class MyPreferences : Component
         return money;
     }
 
+    /// <summary>
+    /// Books a finished run: its coins, the map's record when <paramref name="recordMap"/> is 0 or
+    /// more, and with a board server its outbox row, all in one transaction. Returns the coins after.
+    /// </summary>
+    public int BookRun(long total, int recordMap, int record, Services.Online.OutboxRun? forServer)
+    {
+        int money = (int)Math.Clamp(GetMoney() + total, 0L, int.MaxValue);
+        // written as values, not as additions: a failed outbox row books them once more on their own
+        void Book()
+        {
+            SetMoney(money);
+            if (recordMap >= 0) SetHighScore(recordMap, record);
+        }
+        if (forServer != null && Host.Services.Get<Services.Online.RunOutbox>() is { } outbox) outbox.BookWith(Book, forServer);
+        else Book();
+        return money;
+    }
+
     public int GetControlType() => controlType;
 
     public void SetControlType(int type)

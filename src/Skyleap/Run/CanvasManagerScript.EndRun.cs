@@ -69,13 +69,9 @@ public sealed partial class CanvasManagerScript
         RunTotal = total;
 
         Log.Info($"run booking: {Scene.Name} +{total} coins, result {result}");
-        int coinsAfter = prefs?.AddMoney(total) ?? 0;
         bool newRecord = map >= 0 && result > best;
-        if (newRecord)
-        {
-            prefs?.SetHighScore(map, result);
-            best = result;
-        }
+        int coinsAfter = prefs?.BookRun(total, newRecord ? map : -1, result, ForBoardServer(total)) ?? 0;
+        if (newRecord) best = result;
         Log.Info($"run ended: {Scene.Name}, {lastDistance} m, {score} points; +{total} coins, {coinsAfter} in all, record {best}");
         gameStateScript?.AddRun(new RunRecord(Scene.Name, lastDistance, score, total, coinsAfter));
 
@@ -89,6 +85,20 @@ public sealed partial class CanvasManagerScript
 
         ServicesRunEnded(result);
         StartRoutine(EndPanelAnimation(newRecord));
+    }
+
+    // With a board server set, the run's replay goes into the outbox with its claim, in the
+    // transaction that books its coins.
+    private Services.Online.OutboxRun? ForBoardServer(int total)
+    {
+        if (Host.Services.Get<Services.Online.RunOutbox>() == null) return null;
+        if (Host.Services.Get<Services.Online.RunRecorder>()?.TakeRun() is not { } replay)
+        {
+            Log.Error($"board server: the run on {Scene.Name} was not recorded, so it stays on this computer");
+            return null;
+        }
+        return new Services.Online.OutboxRun(Guid.NewGuid(), Scene.Name, lastDistance, total, Services.Online.GameRules.Id, replay,
+            DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
     }
 
     // The record belongs to the map played, which the scene names by its board: the menu's saved

@@ -37,6 +37,11 @@ public static class LeaderboardPanel
             panel.boardIds.Add(boardId);
         }
 
+        // which board this is: the server's, or this computer's (also when the server is away)
+        var source = Text(scene, card.Object, "LeaderboardSource", "", topLeft, new Vector2(670f, 80f), new Vector2(210f, 48f), 18f, TextAlign.Right);
+        source.Color = Palette.TextSoft;
+        panel.textSource = source;
+
         Header(scene, card.Object, "HeaderRank", MenuTexts.RankHeader, 70f, 80f, TextAlign.Center);
         Header(scene, card.Object, "HeaderName", MenuTexts.NameHeader, 170f, 400f, TextAlign.Left);
         Header(scene, card.Object, "HeaderBest", MenuTexts.BestHeader, 560f, 260f, TextAlign.Right);

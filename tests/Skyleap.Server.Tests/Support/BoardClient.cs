@@ -2,6 +2,7 @@ using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
 using Skyleap.Server.Auth;
+using Skyleap.Services.Online;
 
 namespace Skyleap.Server.Tests.Support;
 

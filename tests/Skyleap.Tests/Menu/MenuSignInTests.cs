@@ -242,6 +242,24 @@ public sealed class MenuSignInTests
         Assert.False(m.Shown("PanelConfirmQuit"));
     }
 
+    [Theory]
+    [InlineData(null, LeaderboardPanelScript.LocalSourceText)]
+    [InlineData(BoardSource.Server, LeaderboardPanelScript.ServerSourceText)]
+    [InlineData(BoardSource.ThisComputerOffline, LeaderboardPanelScript.OfflineSourceText)]
+    public void The_board_says_whether_it_is_the_servers_or_this_computers(BoardSource? from, string label)
+    {
+        var (m, c) = Start(held: true);
+        using var _ = m;
+        c.Held!.PagesFrom = from;
+        Dialog(m).OnClick_btnCancel();
+        m.Frames(1);
+        c.Games.NamePrompt = new FixedNamePrompt("Me");
+        m.Menu.OnClick_btnLeaderboard();
+        m.Frames(4);
+        Assert.True(m.Menu.leaderboardPanel!.IsOpen);
+        Assert.Equal(label, m.Widget<Label>("LeaderboardSource").Text);
+    }
+
     [Fact]
     public void The_shortcut_applies_the_map_before_its_board_and_refuses_the_coming_soon_card()
     {

@@ -11,13 +11,24 @@ namespace Skyleap.Engine.Replay;
 public sealed class ReplayWriter : IInputProvider, IDisposable
 {
     private readonly IInputProvider inner;
-    private readonly StreamWriter writer;
+    private readonly TextWriter writer;
     // flags, two floats and the typed text at its longest (16 characters, 3 bytes each, as %XX)
     private readonly char[] line = new char[256];
     private bool finished;
 
     /// <param name="settingKeys">The store keys that change play; those with a value are recorded.</param>
     public ReplayWriter(string path, IInputProvider inner, int seed, string scene, ISettingsStore settings, IEnumerable<string> settingKeys)
+        : this(null, path, inner, seed, scene, settings, settingKeys)
+    {
+    }
+
+    /// <summary>Records into <paramref name="into"/> (a run kept in memory); it is closed by <see cref="Finish"/>.</summary>
+    public ReplayWriter(TextWriter into, IInputProvider inner, int seed, string scene, ISettingsStore settings, IEnumerable<string> settingKeys)
+        : this(into ?? throw new ArgumentNullException(nameof(into)), "", inner, seed, scene, settings, settingKeys)
+    {
+    }
+
+    private ReplayWriter(TextWriter? into, string path, IInputProvider inner, int seed, string scene, ISettingsStore settings, IEnumerable<string> settingKeys)
     {
         ArgumentNullException.ThrowIfNull(inner);
         ArgumentNullException.ThrowIfNull(settings);
@@ -38,7 +49,7 @@ public sealed class ReplayWriter : IInputProvider, IDisposable
 
         this.inner = inner;
         FileName = path;
-        writer = new StreamWriter(path, append: false, new UTF8Encoding(false), bufferSize: 1 << 16) { NewLine = "\n" };
+        writer = into ?? new StreamWriter(path, append: false, new UTF8Encoding(false), bufferSize: 1 << 16) { NewLine = "\n" };
         writer.Write(header.ToString());
     }
 

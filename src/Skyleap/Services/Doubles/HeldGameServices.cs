@@ -58,7 +58,11 @@ public sealed class HeldGameServices(IGameServicesClient inner, Skyleap.Engine.M
             inner.ReportScore(value, boardId, ok => Answer(() => done(ok)));
     }
 
-    public void LoadBoard(string boardId, Action<BoardPage> done) => inner.LoadBoard(boardId, p => Answer(() => done(p)));
+    /// <summary>When set, every board page answered says it came from there (a server, or this computer while offline).</summary>
+    public BoardSource? PagesFrom { get; set; }
+
+    public void LoadBoard(string boardId, Action<BoardPage> done) =>
+        inner.LoadBoard(boardId, p => Answer(() => done(PagesFrom is { } from ? p with { Source = from } : p)));
     public void ShowLeaderboard(string boardId) => inner.ShowLeaderboard(boardId);
     public void ShowAllLeaderboards() => inner.ShowAllLeaderboards();
     public void SignOut() => inner.SignOut();

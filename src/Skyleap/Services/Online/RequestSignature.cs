@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Skyleap.Server.Auth;
+namespace Skyleap.Services.Online;
 
 /// <summary>
 /// How a request is signed: HMAC-SHA256 with the install's secret over the method, the path with
