@@ -26,9 +26,11 @@ public static class SettingsCard
         var dim = Cover(scene, parent, PanelName, Palette.Dim, blocks: true);
         var script = dim.Object.AddComponent<SettingsCardScript>();
         script.panel = dim.Object;
-        var card = Card(scene, dim.Object, "SettingsCard", new Vector2(700f, 690f));
+        var card = Card(scene, dim.Object, "SettingsCard", new Vector2(700f, 620f));
         card.Color = Palette.CardFill.WithAlpha(1f);
-        Text(scene, card.Object, "SettingsCardTitle", MenuTexts.Settings, TopCentre, new Vector2(0f, 18f), new Vector2(600f, 52f), 40f);
+        // a little low, leaving the top strip to notices
+        card.Position = new Vector2(0f, 40f);
+        Text(scene, card.Object, "SettingsCardTitle", MenuTexts.Settings, TopCentre, new Vector2(0f, 14f), new Vector2(600f, 50f), 38f);
 
         (SettingDef Def, string Caption, string[]? Choices, bool Slider)[] lines =
         [
@@ -41,10 +43,10 @@ public static class SettingsCard
             (SettingsTable.ReducedMotion, "Reduced motion", null, false),
             (SettingsTable.TextSize, "Text size", ["normal", "large"], false),
         ];
-        float y = 82f;
+        float y = 74f;
         foreach (var (def, caption, choices, slider) in lines)
         {
-            var b = Button(scene, card.Object, RowName(def), caption, TopCentre, new Vector2(0f, y), new Vector2(600f, slider ? 62f : 52f), () => { });
+            var b = Button(scene, card.Object, RowName(def), caption, TopCentre, new Vector2(0f, y), new Vector2(600f, slider ? 56f : 46f), () => { });
             b.Pivot = new Vector2(0.5f, 0f);
             b.Color = Palette.Calm;
             b.FontSize = 24f;
@@ -61,7 +63,7 @@ public static class SettingsCard
             // the first line takes the focus, so Left and Right change it straight away
             b.IsDefault = script.rows.Count == 0;
             script.rows.Add(row);
-            y += (slider ? 62f : 52f) + 8f;
+            y += (slider ? 56f : 46f) + 6f;
         }
         var done = Button(scene, card.Object, ButtonDone, MenuTexts.Done, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 60f), script.OnClick_btnDone);
         done.Pivot = new Vector2(0.5f, 1f);
