@@ -111,6 +111,44 @@ public class XInputTests(ITestOutputHelper output)
         Assert.True(report.GetProperty("paused").GetBoolean(), report.ToString());
     }
 
+    [XInputFact]
+    public void A_volume_turned_down_by_keyboard_on_the_pause_panel_is_kept_after_a_restart()
+    {
+        using var dir = new TempDir();
+        void OpenCard(XDriver x)
+        {
+            x.Move(new Vector2(640, 360));
+            // pause, down past Tips to the settings, open it: the master volume has the focus
+            foreach (var key in new[] { "Escape", "Down", "Down", "Return" })
+            {
+                x.Do("key", key);
+                Thread.Sleep(120);
+            }
+        }
+        Play(dir, firstRun: false, x =>
+        {
+            OpenCard(x);
+            x.Do("key", "Left");
+            Thread.Sleep(120);
+            x.Do("key", "Left");
+        });
+        Assert.Equal(60, StoredValue(dir, Menu.SettingsTable.MasterVolume.Key));
+
+        // a second start on the same saves opens on the value left, and changes it from there
+        Play(dir, firstRun: false, x =>
+        {
+            OpenCard(x);
+            x.Do("key", "Right");
+        });
+        Assert.Equal(70, StoredValue(dir, Menu.SettingsTable.MasterVolume.Key));
+    }
+
+    private static int StoredValue(TempDir dir, string key)
+    {
+        using var store = Engine.Storage.StoreOpener.Open(dir.Sub("data"), new Log());
+        return store.Store.GetInt(key, -1);
+    }
+
     /// <summary>Where a HUD button's centre is on the 1280×720 canvas, read from the scene itself.</summary>
     private static Vector2 ButtonCentre(string name)
     {

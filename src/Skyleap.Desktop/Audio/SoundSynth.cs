@@ -8,7 +8,7 @@ namespace Skyleap.Desktop.Audio;
 /// </summary>
 public static partial class SoundSynth
 {
-    private const float Tau = MathF.PI * 2f;
+    internal const float Tau = MathF.PI * 2f;
 
     // one voice per sound id, each family's in its own file; the test holds them to every id the game declares
     private static IEnumerable<(string Id, Func<float[]> Make)> Voices() =>
@@ -93,10 +93,10 @@ public static partial class SoundSynth
         });
     }
 
-    private static float Bell(float t, float f) => MathF.Sin(Tau * f * t) + 0.25f * MathF.Sin(Tau * 2f * f * t) * MathF.Exp(-t * 20f);
+    internal static float Bell(float t, float f) => MathF.Sin(Tau * f * t) + 0.25f * MathF.Sin(Tau * 2f * f * t) * MathF.Exp(-t * 20f);
 
     /// <summary>Quick linear attack, then an exponential-looking fall to zero at <paramref name="length"/>.</summary>
-    private static float Env(float t, float attack, float length)
+    internal static float Env(float t, float attack, float length)
     {
         if (t < 0 || t >= length) return 0f;
         if (t < attack) return t / attack;

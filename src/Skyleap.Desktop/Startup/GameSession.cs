@@ -75,6 +75,7 @@ public sealed class GameSession : IDisposable
         var settings = options.Replay?.CreateSettingsStore() ?? store?.Store ?? ScratchStore();
         var host = new GameHost(options.Seed, settings, log) { RethrowComponentErrors = false };
         if (store?.PlayerNotice != null) host.AddPlayerNotice(store.PlayerNotice);
+        SettingsTable.Repair(settings, log);
         RegisterServices(options, host, isolated: scratch || options.RecordFile != null, store);
         RegisterScenes(host, options.Gallery);
         exitCode = 0;

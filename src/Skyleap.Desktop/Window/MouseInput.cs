@@ -57,9 +57,12 @@ public sealed class MouseInput : IInputProvider
         // the key queue keeps presses that were released again before this draw
         bool back = false;
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int key; (key = Raylib.GetKeyPressed()) != 0;)
         {
             if (key == (int)KeyboardKey.Escape) back = true;
+            // Alt+Enter is the window's, never a press of the focused button
+            else if (IsFullscreenKey((KeyboardKey)key, alt)) fullscreenToggles++;
             else Key(CommandOf((KeyboardKey)key, shift));
         }
         // a held Backspace keeps erasing; the queue above holds first presses only
@@ -78,6 +81,19 @@ public sealed class MouseInput : IInputProvider
         count++;
         queuedHeld = press;
     }
+
+    private int fullscreenToggles;
+
+    /// <summary>F11 and Alt+Enter presses since the last call.</summary>
+    public int TakeFullscreenToggles()
+    {
+        int n = fullscreenToggles;
+        fullscreenToggles = 0;
+        return n;
+    }
+
+    public static bool IsFullscreenKey(KeyboardKey key, bool alt) =>
+        key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
 
     /// <summary>The keyboard command of a key, or none.</summary>
     public static NavKey CommandOf(KeyboardKey key, bool shift) => key switch

@@ -18,7 +18,7 @@ public sealed record WindowRunResult(int Frames, double TicksPerSecond, double A
 /// provider and runs <see cref="GameHost.Frame(float)"/> at 1/60 s, then the canvas is drawn once and
 /// letterboxed into the window.
 /// </summary>
-public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D canvas, GameOptions options)
+public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D canvas, GameOptions options, DisplaySettings? display = null)
 {
     // Without --frames, speed and allocation are measured from here on (after start-up settles).
     private const int OpenEndedMeasureFrom = 120;
@@ -61,6 +61,8 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
 
                 var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 mouse.Poll(letterbox);
+                display?.Poll(mouse.TakeFullscreenToggles());
+                Audio.RaylibAudio.Tick(host.Audio, host);
                 host.Ui.PointerInside = mouse.PointerInside;
                 int steps = clock.Advance(real);
                 for (int i = 0; i < steps && (limit == null || frames < limit) && !host.QuitRequested; i++)

@@ -58,15 +58,16 @@ public static class WindowMode
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 180);
+            var display = new DisplaySettings(host.Settings, log, options);
             if (options.Window is { } wanted) FitAsked(wanted, log);
-            else FitToMonitor();
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            else if (!display.RestoreWindow()) FitToMonitor();
+            if (display.StartFullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
             // lines are built from triangles in either winding
             Rlgl.DisableBackfaceCulling();
-            log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(options.Fullscreen ? ", borderless fullscreen" : "")}{(options.Uncapped ? ", uncapped" : "")}");
+            log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(display.StartFullscreen ? ", borderless fullscreen" : "")}{(options.Uncapped ? ", uncapped" : "")}");
 
-            audio = RaylibAudio.Open(options.Mute, log);
+            audio = RaylibAudio.Open(options.Mute, log, host.Settings);
             host.Audio = audio;
             if (!session.StartScene()) return CommandLine.UsageError;
             var graphics = new Graphics(assets.Fonts, log, assets.Pictures);
@@ -77,7 +78,7 @@ public static class WindowMode
             int code = 0;
             try
             {
-                result = new WindowLoop(host, graphics, canvas, options).Run();
+                result = new WindowLoop(host, graphics, canvas, options, display).Run();
                 if (options.Screenshot != null)
                 {
                     if (Screenshot.Save(canvas, options.Screenshot)) log.Info("screenshot: " + Path.GetFullPath(options.Screenshot));

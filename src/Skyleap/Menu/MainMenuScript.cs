@@ -71,6 +71,9 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     public const string AdvertsOnText = "Adverts: on";
     public const string AdvertsOffText = "Adverts: off";
 
+    /// <summary>Sound, display and comfort settings, opened over the settings panel.</summary>
+    public SettingsCardScript? settingsCard;
+
     /// <summary>The leaderboard screen.</summary>
     public LeaderboardPanelScript? leaderboardPanel;
 
@@ -234,7 +237,8 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     // The back key closes what is on top; on the main panel it asks whether to quit.
     private void Back()
     {
-        if (messageBox is { IsOpen: true }) messageBox.OnClick_btnOk();
+        if (settingsCard is { IsOpen: true }) settingsCard.Close();
+        else if (messageBox is { IsOpen: true }) messageBox.OnClick_btnOk();
         else if (nameDialog is { IsOpen: true }) nameDialog.OnClick_btnCancel();
         else if (leaderboardPanel is { IsOpen: true }) leaderboardPanel.OnClick_btnClose();
         else if (Shown(panelConfirmQuit)) OnClick_btnQuitCancel();
@@ -334,6 +338,8 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
         Show(panelSetting, true);
         Show(panelMain, false);
     }
+
+    public void OnClick_btnMoreSettings() => settingsCard?.Open();
 
     public void OnClick_btnAdverts()
     {

@@ -81,6 +81,11 @@ public sealed partial class CanvasManagerScript
         {
             pulseClock = 0f;
         }
+        if (Menu.SettingsTable.On(Host.Settings, Menu.SettingsTable.ReducedMotion))
+        {
+            dx = 0f;
+            alarm *= 0.5f;
+        }
         powerBar.Position = barRest + new Vector2(dx, 0f);
         powerBar.FillColor = barFill.Towards(Palette.Danger, alarm);
         // the empty bar has no fill to colour: its track carries the warning too

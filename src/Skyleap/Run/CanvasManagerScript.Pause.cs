@@ -5,6 +5,8 @@ public sealed partial class CanvasManagerScript
 {
     public const string MainMenuScene = "MainMenu";
 
+    public Menu.SettingsCardScript? settingsCard;
+
     public void OnClick_ButtonPause()
     {
         // the end panel is the last word of a run: nothing pauses over it
@@ -21,6 +23,9 @@ public sealed partial class CanvasManagerScript
         Time.SetTimeScale(1f);
         ServicesPaused(false);
     }
+
+    /// <summary>The settings card over the pause panel; the run stays paused under it.</summary>
+    public void OnClick_ButtonSettings() => settingsCard?.Open();
 
     /// <summary>The pause panel's way out of the run: it asks first.</summary>
     public void OnClick_MainMenu()
@@ -55,7 +60,8 @@ public sealed partial class CanvasManagerScript
             return;
         }
         if (RunEnded) return;
-        if (tipsPanelScript?.panelTips is { ActiveSelf: true }) tipsPanelScript.OnClick_btnClose();
+        if (settingsCard is { IsOpen: true }) settingsCard.Close();
+        else if (tipsPanelScript?.panelTips is { ActiveSelf: true }) tipsPanelScript.OnClick_btnClose();
         else if (panelConfirmExit is { ActiveSelf: true }) OnClick_ConfirmCancel();
         else if (panelPause is { ActiveSelf: true }) OnClick_ButtonResume();
         else OnClick_ButtonPause();

@@ -58,6 +58,7 @@ public static class MainMenuScene
         menu.messageBox = box;
         menu.shopPanel!.messageBox = box;
 
+        menu.settingsCard = SettingsCard.Build(scene, ui.Object);
         var marker = Add<Panel>(scene, ui.Object, "FocusMarker", TopLeft, Vector2.Zero, Vector2.Zero);
         marker.BorderColor = Palette.Gold;
         marker.BorderWidth = 4f;
@@ -180,6 +181,10 @@ public static class MainMenuScene
         ads.FontSize = 20f;
         ads.Color = Subtle;
         menu.btnAdverts = ads;
+        var more = Button(scene, card.Object, SettingsCard.OpenButton, SettingsCard.OpenText, new Vector2(1f, 1f), new Vector2(-24f, -36f), new Vector2(200f, 48f), menu.OnClick_btnMoreSettings);
+        more.Pivot = new Vector2(1f, 1f);
+        more.FontSize = 20f;
+        more.Color = Subtle;
     }
 
     // A mode button with its gesture picture, help line and the tick shown when it is the chosen mode.

@@ -45,6 +45,7 @@ public static class RunHud
         EndPanel.Build(scene, root.Object, hud);
         BuildPause(scene, root.Object, hud);
         BuildConfirmExit(scene, root.Object, hud);
+        hud.settingsCard = SettingsCard.Build(scene, root.Object);
         var tips = BuildTips(scene, root.Object);
         hud.tipsPanelScript = tips;
         AdvertPanels.Build(scene, root.Object, hud);
@@ -139,12 +140,14 @@ public static class RunHud
     {
         var dim = Cover(scene, root, HudNames.PanelPause, Palette.Dim, blocks: true);
         hud.panelPause = dim.Object;
-        var card = Opaque(Card(scene, dim.Object, "PauseCard", new Vector2(460f, 420f)));
+        var card = Opaque(Card(scene, dim.Object, "PauseCard", new Vector2(460f, 500f)));
         Text(scene, card.Object, "PauseTitle", GameTexts.Paused, TopCentre, new Vector2(0f, 34f), new Vector2(400f, 60f), 52f);
         Button(scene, card.Object, HudNames.ButtonResume, GameTexts.Resume, TopCentre, new Vector2(0f, 130f), new Vector2(320f, 72f), hud.OnClick_ButtonResume, SpriteIds.IconPlay).IsDefault = true;
         var tips = Button(scene, card.Object, HudNames.ButtonTips, GameTexts.Tips, TopCentre, new Vector2(0f, 220f), new Vector2(320f, 64f), hud.OnClick_ButtonTips, SpriteIds.IconTips);
         tips.Color = Palette.Calm;
-        var menu = Button(scene, card.Object, HudNames.ButtonMainMenu, GameTexts.LeaveRun, TopCentre, new Vector2(0f, 302f), new Vector2(320f, 64f), hud.OnClick_MainMenu, SpriteIds.IconHome);
+        var settings = Button(scene, card.Object, SettingsCard.OpenButton, SettingsCard.OpenText, TopCentre, new Vector2(0f, 302f), new Vector2(320f, 64f), hud.OnClick_ButtonSettings, SpriteIds.IconSettings);
+        settings.Color = Palette.Calm;
+        var menu = Button(scene, card.Object, HudNames.ButtonMainMenu, GameTexts.LeaveRun, TopCentre, new Vector2(0f, 384f), new Vector2(320f, 64f), hud.OnClick_MainMenu, SpriteIds.IconHome);
         menu.Color = new Color4(0.45f, 0.40f, 0.58f);
         dim.Object.SetActive(false);
     }

@@ -243,7 +243,7 @@ public class PauseTests
         using var run = new RunFixture();
         OpenPanel(run, HudNames.PanelPause);
         var ring = run.Host.Ui.FocusOf(run.Scene);
-        Assert.Equal([HudNames.ButtonResume, HudNames.ButtonTips, HudNames.ButtonMainMenu], ring.ReadingOrder().Select(b => b.Object.Name));
+        Assert.Equal([HudNames.ButtonResume, HudNames.ButtonTips, SettingsCard.OpenButton, HudNames.ButtonMainMenu], ring.ReadingOrder().Select(b => b.Object.Name));
         Assert.Equal(GameTexts.LeaveRun, ButtonOf(run, HudNames.ButtonMainMenu).Text);
         // the question says what leaving costs
         Assert.Contains("coins", run.Scene.Find("ConfirmBody")!.GetComponent<Label>()!.Text);

@@ -100,7 +100,7 @@ public class MenuKeyboardTests
 
     [Theory]
     [InlineData("main", "ButtonPlay ButtonSelectMap ButtonLeaderboard ButtonShop ButtonSetting ButtonCredits ButtonExit")]
-    [InlineData("ButtonSetting", "ButtonPushMode ButtonPullMode ButtonAdverts ButtonSettingDone")]
+    [InlineData("ButtonSetting", "ButtonPushMode ButtonPullMode ButtonAdverts ButtonSettingDone ButtonSoundAndDisplay")]
     [InlineData(MenuNames.ButtonExit, "ButtonQuitCancel ButtonQuitConfirm")]
     [InlineData("hint", "ButtonTipsShopClose ButtonTipsShopGo")]
     public void Tab_walks_the_buttons_in_reading_order_and_wraps_round(string panel, string order)
