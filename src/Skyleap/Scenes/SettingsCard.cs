@@ -41,7 +41,8 @@ public static class SettingsCard
             (SettingsTable.Fullscreen, "Fullscreen (F11)", null, false),
             (SettingsTable.FrameCap, "Frame cap", ["60", "120", "monitor", "none"], false),
             (SettingsTable.ReducedMotion, "Reduced motion", null, false),
-            (SettingsTable.TextSize, "Text size", ["normal", "large"], false),
+            // text size joins the card once the HUD and panels scale with it: a line that changes
+            // nothing on screen would only puzzle the player
         ];
         float y = 74f;
         foreach (var (def, caption, choices, slider) in lines)
