@@ -36,7 +36,13 @@ public class AnalyticsTests
     public void The_dependency_check_answers_off_the_frame_thread_and_what_it_changes_waits_for_the_frame()
     {
         using var f = new ServiceFixture();
-        using var analytics = new LocalAnalytics(f.Db, f.MainThread, f.Log, f.Now, checkDelay: TimeSpan.FromMilliseconds(20));
+        // the check waits for the test's word, so "not inside the call" holds on a loaded machine too
+        using var checkMayAnswer = new ManualResetEventSlim();
+        using var analytics = new LocalAnalytics(f.Db, f.MainThread, f.Log, f.Now, check: () =>
+        {
+            checkMayAnswer.Wait(TimeSpan.FromSeconds(10));
+            return DependencyStatus.Available;
+        });
         var testThread = Environment.CurrentManagedThreadId;
         using var answered = new ManualResetEventSlim();
         int handlerThread = 0;
@@ -53,6 +59,7 @@ public class AnalyticsTests
             answered.Set();
         });
         Assert.Null(status); // not inside the call
+        checkMayAnswer.Set();
         Assert.True(answered.Wait(TimeSpan.FromSeconds(10)));
 
         Assert.Equal(DependencyStatus.Available, status);
