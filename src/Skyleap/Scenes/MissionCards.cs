@@ -84,4 +84,21 @@ public static class MissionCards
             script.rows.Add(Row(scene, card.Object, "MissionMenu" + i, 62f + i * 104f, 290f, 20f));
         return script;
     }
+
+    /// <summary>The menu's daily card, right under the coins.</summary>
+    public static Menu.DailyCardScript BuildDaily(Scene scene, SceneObject main)
+    {
+        var card = Card(scene, main, "DailyMenuCard", new Vector2(300f, 210f));
+        card.Anchor = card.Pivot = TopRight;
+        card.Position = new Vector2(-40f, 176f);
+        var script = card.Object.AddComponent<Menu.DailyCardScript>();
+        var title = Text(scene, card.Object, "DailyTitle", "Daily run", TopCentre, new Vector2(0f, 14f), new Vector2(280f, 40f), 30f);
+        title.Color = Palette.Gold;
+        var seeds = Text(scene, card.Object, "DailySeeds", "", TopCentre, new Vector2(0f, 58f), new Vector2(280f, 84f), 19f);
+        seeds.Color = Palette.Text;
+        var countdown = Text(scene, card.Object, "DailyCountdown", "", TopCentre, new Vector2(0f, 156f), new Vector2(280f, 32f), 22f);
+        countdown.Color = Palette.TextSoft;
+        (script.textSeeds, script.textCountdown) = (seeds, countdown);
+        return script;
+    }
 }
