@@ -4,6 +4,7 @@ using Skyleap.Desktop.Tests.Support;
 using Skyleap.Engine;
 using Skyleap.Engine.Storage;
 using Skyleap.Menu;
+using Skyleap.Missions;
 using Skyleap.Scenes;
 using Upgrade = Skyleap.Menu.MyPreferences.Upgrade;
 
@@ -14,8 +15,10 @@ namespace Skyleap.Desktop.Tests;
 /// the end panel's reveal, right after a purchase starts, or anywhere (the menu, a run). After every
 /// kill the store is read the way the game reads it, and its coins must be what the runs it booked
 /// paid, less what the upgrades it holds cost: nothing lost, nothing bought twice, no free level.
+/// The missions' payouts are held to the same: each completed mission's reward is in the coins
+/// exactly once, and a mission once paid never comes back.
 /// </summary>
-public sealed partial class KilledProgramTests
+public sealed partial class KilledProgramTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int Lanes = 8;
     private const int RoundsPerLane = 7;
@@ -27,12 +30,18 @@ public sealed partial class KilledProgramTests
     [GeneratedRegex(@"run ended: (\w+), .*; \+(\d+) coins, (\d+) in all, record (\d+)")]
     private static partial Regex Booked();
 
+    [GeneratedRegex(@"mission booking: slot \d #(\d+) \+(\d+) coins")]
+    private static partial Regex MissionBooking();
+
+    [GeneratedRegex(@"mission paid: #(\d+) \+(\d+) coins")]
+    private static partial Regex MissionPaid();
+
     [Fact]
     public void Saved_progress_survives_the_program_being_killed_at_any_moment()
     {
         using var dir = new TempDir();
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        int rounds = 0, killed = 0, runsBooked = 0, purchases = 0;
+        int rounds = 0, killed = 0, runsBooked = 0, purchases = 0, missionsPaid = 0;
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
         {
             var data = dir.Sub("lane" + lane);
@@ -47,20 +56,25 @@ public sealed partial class KilledProgramTests
                 Interlocked.Add(ref runsBooked, lines.Count(l => Booked().IsMatch(l)));
                 Interlocked.Add(ref purchases, lines.Count(l => l.Contains("purchase:")));
                 var after = Read(data);
+                Interlocked.Add(ref missionsPaid, after.Done.Count - before.Done.Count);
                 if (Check(before, after, lines) is { } why)
-                    failures.Add($"lane {lane} round {round}: {why}\n{string.Join('\n', lines.Where(l => l.Contains("run ") || l.Contains("purchase")))}");
+                    failures.Add($"lane {lane} round {round}: {why}\n{string.Join('\n', lines.Where(l => l.Contains("run ") || l.Contains("purchase") || l.Contains("mission")))}");
                 before = after;
                 Interlocked.Increment(ref rounds);
             }
         });
+        output.WriteLine($"{rounds} rounds, {killed} killed, {runsBooked} runs booked, {purchases} purchases, {missionsPaid} missions paid");
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
         Assert.Equal(Lanes * RoundsPerLane, rounds);
         // the rounds did what they are for: most were cut off, and runs and purchases happened
-        Assert.True(killed > rounds / 2 && runsBooked > rounds && purchases > rounds / 2, $"killed {killed}, runs {runsBooked}, purchases {purchases}");
+        Assert.True(killed > rounds / 2 && runsBooked > rounds && purchases > rounds / 2 && missionsPaid > Lanes,
+            $"killed {killed}, runs {runsBooked}, purchases {purchases}, missions paid {missionsPaid}");
     }
 
-    private sealed record Saved(int Money, int[] Levels, int Record)
+    private sealed record Saved(int Money, int[] Levels, int Record, IReadOnlySet<int> Done, int[] Active, int PayFlag)
     {
+        public long Rewards => Done.Sum(id => (long)MissionTable.All[id].Reward);
+
         // every level above where a fresh store starts was paid at the shop's price
         public long Spent
         {
@@ -72,7 +86,8 @@ public sealed partial class KilledProgramTests
             }
         }
 
-        public long Earned => Money + Spent;
+        /// <summary>What runs paid: the coins, plus what upgrades took, less what missions gave.</summary>
+        public long Earned => Money + Spent - Rewards;
     }
 
     private static string? Check(Saved before, Saved after, List<string> lines)
@@ -81,6 +96,17 @@ public sealed partial class KilledProgramTests
         for (int i = 0; i < 5; i++)
             if (after.Levels[i] < before.Levels[i]) return $"item {i + 1} lost a level";
         if (after.Record < before.Record) return $"the record fell from {before.Record} to {after.Record}";
+        if (!before.Done.IsSubsetOf(after.Done)) return "a paid mission is no longer marked paid";
+        if (after.PayFlag != 0) return "a mission payout was left unfinished after the saves were opened";
+        if (after.Active.Any(after.Done.Contains)) return "a paid mission is active again: " + string.Join(",", after.Active);
+        var paidNow = after.Done.Except(before.Done).ToHashSet();
+        var paidLines = lines.Select(l => MissionPaid().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value)).ToList();
+        if (paidLines.Count != paidLines.Distinct().Count()) return "a mission was paid twice: " + string.Join(",", paidLines);
+        if (paidLines.Any(id => !paidNow.Contains(id))) return "a mission logged as paid is not marked paid";
+        // at most the one payout the kill cut off is marked without its line
+        var cut = lines.Select(l => MissionBooking().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value)).LastOrDefault(-1);
+        var unlogged = paidNow.Except(paidLines).ToList();
+        if (unlogged.Count > 1 || (unlogged.Count == 1 && unlogged[0] != cut)) return "missions were marked paid without a payout: " + string.Join(",", unlogged);
 
         long booked = 0;
         int pending = 0, bestBooked = 0;
@@ -122,7 +148,9 @@ public sealed partial class KilledProgramTests
         host.LoadSceneImmediately("Read");
         var p = prefs!;
         var levels = Enumerable.Range(1, 5).Select(n => p.GetLevel((Upgrade)n)).ToArray();
-        return new Saved(p.GetMoney(), levels, p.GetHighScore());
+        var done = MissionTable.All.Where(m => MissionBook.IsDone(store, m.Id)).Select(m => m.Id).ToHashSet();
+        var active = Enumerable.Range(0, MissionBook.Slots).Select(s => store.GetInt(MissionBook.KeySlotPrefix + s, s)).ToArray();
+        return new Saved(p.GetMoney(), levels, p.GetHighScore(), done, active, store.GetInt(MissionBook.KeyPaySlot, 0));
     }
 
     private static List<string> RunAndKill(TempDir home, string data, int seed, Random random, out bool killed)

@@ -70,7 +70,8 @@ public class RunsOptionTests
             Assert.Equal("Forest", r.GetProperty("scene").GetString());
             int total = r.GetProperty("total").GetInt32();
             Assert.Equal(r.GetProperty("score").GetInt32() + r.GetProperty("distance").GetInt32(), total);
-            coins += total;
+            // the missions a run completes pay beside its total
+            coins += total + r.GetProperty("missionCoins").GetInt32();
             Assert.Equal(coins, r.GetProperty("coinsAfter").GetInt32());
         }
         Assert.Equal(coins, report.GetProperty("coins").GetInt32());

@@ -99,7 +99,7 @@ public class LabPartsTests
         var lines = w.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
         Assert.Equal(RunsCsv.Header.Split(',').Length, lines[1].Split(',').Length);
-        Assert.Equal("3,0,4,99,Snow,pull,all at 2,2,2,2,2,2,210,15,645,ice,1800,320,2000,800", lines[1]);
+        Assert.Equal("3,0,4,99,Snow,pull,all at 2,2,2,2,2,2,210,15,645,ice,1800,320,2000,800,0", lines[1]);
         Assert.Equal("\"a,b\"", RunsCsv.Field("a,b"));
         Assert.Equal("\"say \"\"hi\"\"\"", RunsCsv.Field("say \"hi\""));
     }

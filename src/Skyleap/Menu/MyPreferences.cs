@@ -66,6 +66,7 @@ public sealed class MyPreferences : Component
     public override void Created()
     {
         FinishInterruptedPurchase();
+        Missions.MissionBook.FinishInterrupted(Store, Log);
         controlType = Store.GetInt(KeyControl, CONTROL_PUSH);
         selectedMapIndex = ReadInRange(KeyMap, 0, 0, 1);
         isTipsPlantDisabled = IsTipsDisabled("PLANT");

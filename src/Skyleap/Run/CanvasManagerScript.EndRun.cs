@@ -34,6 +34,9 @@ public sealed partial class CanvasManagerScript
     public Button? buttonPlayAgain;
     public Button? buttonEndExit;
 
+    /// <summary>Settles the missions at the death, before the run's coins.</summary>
+    public Missions.MissionTracker? missions;
+
     private bool leaving;
 
     /// <summary>The reveal has shown the two buttons.</summary>
@@ -68,12 +71,13 @@ public sealed partial class CanvasManagerScript
         int result = distanceMode ? lastDistance : total;
         RunTotal = total;
 
+        missions?.Book(map, lastDistance, score, total);
         Log.Info($"run booking: {Scene.Name} +{total} coins, result {result}");
         bool newRecord = map >= 0 && result > best;
         int coinsAfter = prefs?.BookRun(total, newRecord ? map : -1, result, ForBoardServer(total)) ?? 0;
         if (newRecord) best = result;
         Log.Info($"run ended: {Scene.Name}, {lastDistance} m, {score} points; +{total} coins, {coinsAfter} in all, record {best}");
-        gameStateScript?.AddRun(new RunRecord(Scene.Name, lastDistance, score, total, coinsAfter));
+        gameStateScript?.AddRun(new RunRecord(Scene.Name, lastDistance, score, total, coinsAfter, missions?.CoinsPaid ?? 0));
 
         SetText(lblNewHighScore, distanceMode ? "New best distance!" : "New best score!");
         SetText(lblEndDistance, distanceMode ? "Distance (x3)" : "Distance (x1)");

@@ -2,8 +2,8 @@ using Skyleap.Engine;
 
 namespace Skyleap.Run;
 
-/// <summary>What the report and the loop learn of one finished run.</summary>
-public sealed record RunRecord(string Scene, int Distance, int Score, int Total, int CoinsAfter);
+/// <summary>What the report and the loop learn of one finished run; <paramref name="MissionCoins"/> is what the missions it completed paid on top of its total.</summary>
+public sealed record RunRecord(string Scene, int Distance, int Score, int Total, int CoinsAfter, int MissionCoins = 0);
 
 /// <summary>
 /// The one holder that outlives scene loads: it counts the game-scene starts (the advert cadence

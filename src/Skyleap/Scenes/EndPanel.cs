@@ -29,8 +29,9 @@ public static class EndPanel
         var card = Card(scene, dim.Object, "EndCard", new Vector2(600f, 600f));
         card.Color = Palette.CardFill.WithAlpha(1f);
         // low enough to clear the advert banner at the top (it ends 72 px down, its shadow a little lower), which covered
-        // the card's top edge when centred
-        card.Position = new Vector2(0f, 32f);
+        // the card's top edge when centred; left of centre, so that the missions' card fits beside it
+        card.Position = new Vector2(-190f, 32f);
+        hud.missions = MissionCards.BuildEnd(scene, dim.Object, hud, new Vector2(310f, 32f));
         Text(scene, card.Object, "EndTitle", GameTexts.RunOver, TopCentre, new Vector2(0f, 28f), new Vector2(520f, 60f), 50f);
 
         (hud.lblEndScore, hud.tmpEndScore) = Row(scene, card.Object, "Score", GameTexts.EndPoints, 0, Palette.Text);

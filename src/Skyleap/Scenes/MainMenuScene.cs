@@ -105,6 +105,9 @@ public static class MainMenuScene
         money.Color = Palette.Gold;
         menu.tmpMoney = money;
 
+        MissionCards.BuildMenu(scene, main.Object);
+        MissionCards.BuildDaily(scene, main.Object);
+
         var mapName = Add<RichLabel>(scene, main.Object, "MapName", Centre, new Vector2(0f, -110f), new Vector2(600f, 56f));
         mapName.Align = TextAlign.Center;
         mapName.FontSize = 44f;

@@ -112,7 +112,8 @@ public sealed class EndRunTests
         Die(run, Mode.totalScore, 0, 50);
         run.Frames(3);
         Assert.Equal(50, hud.lastDistance);
-        Assert.Equal(StartCoins + 50, run.Store.GetInt(MyPreferences.KeyMoney, 0));
+        // the jump counts as a flight for the missions, which pay on top
+        Assert.Equal(StartCoins + 50 + hud.missions!.CoinsPaid, run.Store.GetInt(MyPreferences.KeyMoney, 0));
         Assert.Equal(hud.RunTotal, RunSnapshot.Capture(run.Host).Distance + RunSnapshot.Capture(run.Host).Score);
     }
 

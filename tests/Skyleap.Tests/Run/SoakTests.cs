@@ -88,7 +88,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             runFrames = 0;
             var now = Saved.Of(store);
             if (now.Money != run.CoinsAfter) faults.Add($"{where}, run {seen}: {now.Money} coins stored, the run says {run.CoinsAfter}");
-            long expected = last.Money + run.Total - (now.Spent - last.Spent);
+            long expected = last.Money + run.Total + run.MissionCoins - (now.Spent - last.Spent);
             if (now.Money != expected) faults.Add($"{where}, run {seen}: coins {last.Money} -> {now.Money}, run paid {run.Total}, upgrades cost {now.Spent - last.Spent}");
             if (now.Records.Zip(last.Records).Any(r => r.First < r.Second)) faults.Add($"{where}, run {seen}: a record fell");
             if (now.Levels.Any(l => l is < 0 or > MyPreferences.MaxUpgradeLevel)) faults.Add($"{where}, run {seen}: levels {string.Join(",", now.Levels)}");

@@ -18,7 +18,11 @@ public sealed record BotRunResult(
     int CoinsAfterShop,
     IReadOnlyList<PurchaseRecord> Bought,
     bool Cancelled,
-    (string Rule, string Detail)? Fault);
+    (string Rule, string Detail)? Fault)
+{
+    /// <summary>Missions the run completed (their coins came on top of its total).</summary>
+    public int Missions { get; init; }
+}
 
 /// <summary>
 /// One run from start to settling: a fresh host on the campaign's store, the bot until the
@@ -74,7 +78,9 @@ public static class BotRun
             string cause = RunRecord.CauseOf(end, hud.RunEnded);
             // a run cut off at the cap is booked as if it ended there, so the campaign goes on
             int total = RunLedger.Total(end, hud.scoreMode);
-            if (RunLedger.Settle(prefs, end, hud.scoreMode, coinsBefore) is { } coinFault)
+            // the missions a run completes pay at its death, beside its total
+            int missionCoins = hud.missions?.CoinsPaid ?? 0;
+            if (RunLedger.Settle(prefs, end, hud.scoreMode, coinsBefore + missionCoins) is { } coinFault)
                 return Broken(frames, checks.PeakObjects, ("coins", coinFault));
             int coinsAfterRun = prefs.GetMoney();
 
@@ -84,7 +90,7 @@ public static class BotRun
 
             if (StoreFault(store, recordsBefore) is { } storeFault) return Broken(frames, checks.PeakObjects, storeFault);
             return new BotRunResult(end.Distance, end.Score, total, cause, frames, checks.PeakObjects,
-                coinsAfterRun, coinsAfterShop, bought, false, null);
+                coinsAfterRun, coinsAfterShop, bought, false, null) { Missions = hud.missions?.Results.Count(m => m.Completed) ?? 0 };
         }
         catch (Exception e)
         {

@@ -35,7 +35,7 @@ public sealed class CampaignRunner(int labSeed, int maxFrames, int objectCap, st
                 bought.AddRange(result.Bought);
                 results.Add(new RunRecord(index, plan.Index, r + 1, seed, plan.Map.Scene, plan.Control, plan.Start, levels,
                     result.Distance, result.Score, result.Total, result.Cause, result.Frames, result.PeakObjects,
-                    result.CoinsAfterRun, result.CoinsAfterShop));
+                    result.CoinsAfterRun, result.CoinsAfterShop) { Missions = result.Missions });
             }
         }
         finally

@@ -29,6 +29,9 @@ public sealed record RunRecord(
     public static string CauseOf(Skyleap.Run.RunSnapshot end, bool ended) => !ended ? Timeout : end.DeathCause ?? Fall;
 
     public bool TimedOut => Cause == Timeout;
+
+    /// <summary>Missions the run completed.</summary>
+    public int Missions { get; init; }
 }
 
 /// <summary>An upgrade the bot bought after a run of a campaign.</summary>

@@ -9,7 +9,7 @@ public static class RunsCsv
 {
     public const string Header =
         "run,campaign,runInCampaign,seed,map,control,start,green,red,star,fireShield,iceShield," +
-        "distance,score,total,deathCause,frames,peakObjects,coinsAfterRun,coinsAfterShop";
+        "distance,score,total,deathCause,frames,peakObjects,coinsAfterRun,coinsAfterShop,missions";
 
     public static void Write(TextWriter w, IEnumerable<RunRecord> records)
     {
@@ -34,7 +34,8 @@ public static class RunsCsv
             Append(line, r.Frames).Append(',');
             Append(line, r.PeakObjects).Append(',');
             Append(line, r.CoinsAfterRun).Append(',');
-            Append(line, r.CoinsAfterShop).Append('\n');
+            Append(line, r.CoinsAfterShop).Append(',');
+            Append(line, r.Missions).Append('\n');
             w.Write(line);
         }
     }

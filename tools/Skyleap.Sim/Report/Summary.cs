@@ -61,6 +61,7 @@ public static class Summary
             foreach (var (start, _) in CampaignPlan.Starts)
                 Row(sb, start == CampaignPlan.NewPlayer ? "new player" : start, runs.Where(r => r.Start == start).ToArray(), causes);
             sb.Append("\nDeath columns count runs.\n\n");
+            sb.Append(Inv($"Missions completed per run: {runs.Average(r => r.Missions):0.00} ({runs.Sum(r => r.Missions)} in {runs.Length} runs).\n\n"));
             FirstPurchases(sb, outcome, map, purchases);
         }
         return sb.ToString();
