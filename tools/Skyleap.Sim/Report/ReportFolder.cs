@@ -48,7 +48,7 @@ public static class ReportFolder
         File.WriteAllText(Path.Combine(folder, "runs.csv"), csv, new UTF8Encoding(false));
         written.Add("summary.md");
         written.Add("runs.csv");
-        written.AddRange(Plots.WriteAll(folder, outcome));
+        written.AddRange(Plots.WriteAll(folder, config, outcome));
         File.WriteAllText(Path.Combine(folder, "throughput.md"), Throughput(config, outcome), new UTF8Encoding(false));
         written.Add("throughput.md");
         written.AddRange(outcome.Results.Violations.Select(v => v.ReplayFile).OfType<string>());
