@@ -49,6 +49,8 @@ public static class BotRun
         var errors = new ErrorLines();
         using var host = new GameHost(seed, store) { RethrowComponentErrors = true };
         host.Log.AddSink(errors);
+        // nothing draws in the lab: the particles would be moved for no one
+        host.Services.Set(new Skyleap.Engine.Rendering.ParticleEmittersUnseen());
         GameScenes.Register(host);
         int frames = 0;
         FrameChecks? checks = null;

@@ -44,6 +44,8 @@ public static class Shopper
         var errors = new ErrorLines();
         using var host = new GameHost(seed ^ 0x5409, store) { RethrowComponentErrors = true };
         host.Log.AddSink(errors);
+        // nothing draws in the lab: the particles would be moved for no one
+        host.Services.Set(new Skyleap.Engine.Rendering.ParticleEmittersUnseen());
         GameScenes.Register(host);
         if (!host.LoadSceneImmediately(MainMenuScene.Name)) return (bought, "the main menu did not load");
         var driver = new Clicks(host);
