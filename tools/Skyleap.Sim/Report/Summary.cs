@@ -20,6 +20,7 @@ public static class Summary
         sb.Append("# Balance lab\n\n");
         sb.Append(Inv($"Lab seed {config.Seed}: {records.Count + violations.Count} of {config.Runs} runs played"));
         sb.Append(outcome.Stopped ? " (stopped early)" : "");
+        if (config.Shards > 1) sb.Append(Inv($" (shard {config.Shard} of {config.Shards}: every {config.Shards}th campaign)"));
         sb.Append(Inv($", in campaigns of {config.CampaignLength} runs on one save each; the bot shops between runs "));
         sb.Append("(the cheapest step it can afford, again while it can). ");
         sb.Append(Inv($"A run still going after {config.MaxFrames} frames ({config.MaxFrames / 3600.0:0.#} min) is cut off and counted as a timeout; "));
