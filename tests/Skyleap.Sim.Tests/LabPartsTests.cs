@@ -122,6 +122,9 @@ public class LabPartsTests
     [InlineData(new[] { "--fast" }, "unknown option --fast")]
     [InlineData(new[] { "report/" }, "unexpected argument 'report/'")]
     [InlineData(new[] { "--out", "" }, "--out needs a folder name")]
+    [InlineData(new[] { "--shard", "0/3" }, "--shard must be I/N")]
+    [InlineData(new[] { "--shard", "4/3" }, "--shard must be I/N")]
+    [InlineData(new[] { "--shard", "2" }, "--shard must be I/N")]
     public void A_bad_option_is_refused_with_a_plain_reason(string[] args, string reason)
     {
         var (options, error) = LabOptions.Parse(args);
@@ -157,8 +160,8 @@ public class LabPartsTests
     [Fact]
     public void Good_options_are_read()
     {
-        var (o, error) = LabOptions.Parse(["--runs", "10000", "--seed", "1", "--out", "sim-report/", "--workers", "4", "--quiet"]);
+        var (o, error) = LabOptions.Parse(["--runs", "10000", "--seed", "1", "--out", "sim-report/", "--workers", "4", "--quiet", "--shard", "2/3"]);
         Assert.Null(error);
-        Assert.Equal(new LabOptions(10000, 1, "sim-report/", 4, BotRun.DefaultMaxFrames, false, true), o);
+        Assert.Equal(new LabOptions(10000, 1, "sim-report/", 4, BotRun.DefaultMaxFrames, false, true, 2, 3), o);
     }
 }

@@ -98,7 +98,7 @@ public static class Plots
         var maps = MapsWithRuns(outcome);
         var kinds = new (string Label, Func<RunRecord, bool> Is, string Hex)[]
         {
-            ("died", r => r.Died, "#6B5B95"),
+            ("died", r => r.Died, "#37474F"),
             ("stalled (no metre gained in 30 s)", r => r.HasStalled, Causes.Hex(RunRecord.Stalled)),
             ("still going at the frame cap", r => r.TimedOut, Causes.Hex(RunRecord.Timeout)),
         };
@@ -237,10 +237,17 @@ public static class Plots
             plot.Add.Bars(bars.ToArray());
             plot.Legend.ManualItems.Add(new LegendItem { LabelText = $"{Causes.Label(cause)} ({dead.Count(r => r.Cause == cause)})", FillColor = colour });
         }
+        // how many runs each rate stands on: the far stretches rest on a few
+        for (int b = 0; b < bins; b++)
+        {
+            var n = plot.Add.Text(string.Create(CultureInfo.InvariantCulture, $"{reached[b]}"), b * DeathBin + DeathBin / 2.0, below[b]);
+            n.LabelFontSize = 12;
+            n.LabelAlignment = Alignment.LowerCenter;
+        }
         BinTicks(plot, DeathBin, bins * DeathBin);
         plot.Axes.SetLimitsY(0, Math.Max(1, below.Max()) * 1.15);
         plot.ShowLegend(Alignment.UpperLeft);
-        Note(plot, $"{dead.Length} deaths in {all.Length} runs; {stalled} stalled and {cut} cut off at the cap count only as runs that got so far");
+        Note(plot, $"{dead.Length} deaths in {all.Length} runs; over each bar the runs that reached the stretch ({stalled} stalled and {cut} cut off at the cap count only there)");
         return plot;
     }
 
