@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyleap.Engine;
+using Skyleap.Engine.Rendering;
 using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Player;
@@ -77,6 +78,12 @@ public sealed partial class AutoPlayer : IInputProvider
     /// </summary>
     public bool Careless { get; init; }
 
+    /// <summary>
+    /// Reads hazards, pickups and ground beyond the camera's view too (as the first bot did); off,
+    /// it knows only what a player has seen: the view, and what scrolled out of it behind.
+    /// </summary>
+    public bool SeesWholeScene { get; init; }
+
     /// <summary>Launches started so far (on the ground and in the air).</summary>
     public int Launches { get; private set; }
 
@@ -150,6 +157,7 @@ public sealed partial class AutoPlayer : IInputProvider
         bestX = float.NegativeInfinity;
         player = s.FindWithTag("Player")?.GetComponent<PlayerScript>();
         prefs = s.FindWithTag("Canvas")?.GetComponent<MyPreferences>();
+        camera = s.FindWithTag(Scenes.Tags.MainCamera)?.GetComponent<Camera2D>();
         tipsClose = FindButton(s, TipsCloseButton);
         tipsNext = FindButton(s, TipsNextButton);
         resume = FindButton(s, ResumeButton);
