@@ -113,18 +113,19 @@ public static class Plots
                 double share = 100.0 * n / runs.Length;
                 if (n > 0)
                 {
-                    plot.Add.Bars(new[] { new Bar { Position = m, ValueBase = below, Value = below + share, Size = 0.6, FillColor = Color.FromHex(hex), LineWidth = 0,
-                        Label = $"{n}", CenterLabel = true } });
+                    plot.Add.Bars(new[] { new Bar { Position = m, ValueBase = below, Value = below + share, Size = 0.6, FillColor = Color.FromHex(hex), LineWidth = 0 } });
                 }
                 below += share;
             }
-            ticks.Add(new Tick(m, $"{maps[m].Scene} ({runs.Length} runs)"));
+            // the counts under the bar: a thin slice of a tall bar has no room for its number
+            ticks.Add(new Tick(m, $"{maps[m].Scene}: {runs.Length} runs\n{runs.Count(r => r.Died)} died · {runs.Count(r => r.HasStalled)} stalled · {runs.Count(r => r.TimedOut)} cut off"));
         }
         foreach (var (label, _, hex) in kinds) plot.Legend.ManualItems.Add(new LegendItem { LabelText = label, FillColor = Color.FromHex(hex) });
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks.ToArray());
         plot.Axes.SetLimits(-0.6, maps.Count - 0.4, 0, 100);
         plot.ShowLegend(Edge.Right);
-        Note(plot, "the number on each part is its count of runs");
+        Note(plot, "died: ended by the game; stalled and cut off: ended by the lab");
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(10);
         return plot;
     }
 
@@ -247,7 +248,7 @@ public static class Plots
         BinTicks(plot, DeathBin, bins * DeathBin);
         plot.Axes.SetLimitsY(0, Math.Max(1, below.Max()) * 1.15);
         plot.ShowLegend(Alignment.UpperLeft);
-        Note(plot, $"{dead.Length} deaths in {all.Length} runs; over each bar the runs that reached the stretch ({stalled} stalled and {cut} cut off at the cap count only there)");
+        Note(plot, $"{dead.Length} deaths in {all.Length} runs ({stalled} stalled, {cut} cut off); over each bar, the runs that reached it");
         return plot;
     }
 
@@ -296,7 +297,7 @@ public static class Plots
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(names.Select((n, i) => new Tick(i, n)).ToArray());
         plot.Axes.Bottom.TickLabelStyle.Rotation = -35;
         plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
-        plot.Axes.Bottom.MinimumSize = 170;
+        plot.Axes.Bottom.MinimumSize = 140;
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.SetLimits(-0.6, names.Count - 0.4, 0, Math.Max(1, steps.Max(s => Stats.Percentile(s.After, 50)!.Value)) * 1.15);
         plot.ShowLegend(Alignment.UpperLeft);
