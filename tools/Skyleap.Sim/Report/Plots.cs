@@ -157,7 +157,8 @@ public static class Plots
         BinTicks(plot, bin, (max / bin + 1) * bin);
         plot.Axes.SetLimitsY(0, 104);
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(10);
-        plot.ShowLegend(Alignment.LowerLeft);
+        // the curves fall from the upper left: the upper right is where they have left room
+        plot.ShowLegend(Alignment.UpperRight);
         Note(plot, deaths == 0
             ? "no run died: every run was stalled or cut off at the frame cap, so every line stays at 100 %"
             : "Kaplan–Meier: a stalled run or one cut off at the cap counts as still going up to where it stopped, then leaves the count");
