@@ -8,6 +8,7 @@ using Skyleap.Engine;
 // objects [FRAMES]: live objects along 100,000 frames of bot play with an unharmed character
 // depth: each map's ground factory at x ≈ 3,000: steady frames and the frame that lays a slot
 // distances [SEEDS]: the bot's distance on each map over that many seeds (median, p10, p90)
+// game-alone [SEEDS]: the game's frames without the bot, deep in the forest, particles kept and unseen
 // store-stall: the longest a settings write holds up a frame while another program holds the save
 const int DefaultFrames = 20_000;
 const double TargetTicksPerSecond = 20_000;
@@ -23,6 +24,8 @@ switch (mode)
         return DepthBench.Run();
     case "distances":
         return DistanceBench.Run(args.Length > 1 && int.TryParse(args[1], out int seeds) && seeds >= 1 ? seeds : DistanceBench.DefaultSeeds);
+    case "game-alone":
+        return GameAloneBench.Run(args.Length > 1 && int.TryParse(args[1], out int aloneSeeds) && aloneSeeds >= 1 ? aloneSeeds : GameAloneBench.DefaultSeeds);
     case "store-stall":
         return StoreStallBenchmark.Run();
     case "idle":

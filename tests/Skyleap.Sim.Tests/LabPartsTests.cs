@@ -41,16 +41,24 @@ public class LabPartsTests
         }
     }
 
+    // a run of 120 m and 35 points: the panel's lines, the coins it moved, and what the lab says
     [Theory]
-    [InlineData(CanvasManagerScript.ScoreMode.totalScore, 120, 35, 155, 155)]
-    [InlineData(CanvasManagerScript.ScoreMode.distance, 120, 35, 395, 120)]
-    [InlineData(CanvasManagerScript.ScoreMode.distance, 0, 0, 0, 0)]
-    [InlineData(CanvasManagerScript.ScoreMode.distance, 900_000_000, 0, int.MaxValue, 900_000_000)]
-    public void A_runs_total_and_record_follow_its_maps_score_mode(CanvasManagerScript.ScoreMode mode, int distance, int score, int total, int record)
+    [InlineData(false, 35, 120, 1, 155, 155, null)]
+    [InlineData(true, 35, 360, 3, 395, 395, null)]
+    [InlineData(true, 35, 120, 1, 155, 155, "counts distance x1")]
+    [InlineData(false, 34, 120, 1, 154, 154, "shows 34 points")]
+    [InlineData(true, 35, 240, 3, 275, 275, "distance line is 240")]
+    [InlineData(false, 35, 120, 1, 156, 156, "is not its points")]
+    [InlineData(false, 35, 120, 1, 155, 0, "paid no coins")]
+    [InlineData(false, 35, 120, 1, 155, 154, "coins moved by 154")]
+    [InlineData(false, null, 120, 1, 155, 155, "unreadable")]
+    public void A_runs_booking_must_match_its_end_panel(bool distanceMap, int? points, int part, int times, int total, int moved, string? fault)
     {
-        var run = new RunSnapshot("Map", distance, score, 0, 0f, "Dead", false, 1f, false, 0f, 0f, 0, false);
-        Assert.Equal(total, RunLedger.Total(run, mode));
-        Assert.Equal(record, RunLedger.RecordValue(run, mode));
+        var run = new RunSnapshot("Map", 120, 35, 0, 0f, "Dead", false, 1f, false, 0f, 0f, 0, false);
+        var panel = new RunLedger.Panel(points, part, times, total);
+        var said = RunLedger.Check(panel, run, distanceMap, moved);
+        if (fault == null) Assert.Null(said);
+        else Assert.Contains(fault, said);
     }
 
     [Theory]
@@ -114,6 +122,9 @@ public class LabPartsTests
     [InlineData(new[] { "--fast" }, "unknown option --fast")]
     [InlineData(new[] { "report/" }, "unexpected argument 'report/'")]
     [InlineData(new[] { "--out", "" }, "--out needs a folder name")]
+    [InlineData(new[] { "--shard", "0/3" }, "--shard must be I/N")]
+    [InlineData(new[] { "--shard", "4/3" }, "--shard must be I/N")]
+    [InlineData(new[] { "--shard", "2" }, "--shard must be I/N")]
     public void A_bad_option_is_refused_with_a_plain_reason(string[] args, string reason)
     {
         var (options, error) = LabOptions.Parse(args);
@@ -149,8 +160,8 @@ public class LabPartsTests
     [Fact]
     public void Good_options_are_read()
     {
-        var (o, error) = LabOptions.Parse(["--runs", "10000", "--seed", "1", "--out", "sim-report/", "--workers", "4", "--quiet"]);
+        var (o, error) = LabOptions.Parse(["--runs", "10000", "--seed", "1", "--out", "sim-report/", "--workers", "4", "--quiet", "--shard", "2/3"]);
         Assert.Null(error);
-        Assert.Equal(new LabOptions(10000, 1, "sim-report/", 4, BotRun.DefaultMaxFrames, false, true), o);
+        Assert.Equal(new LabOptions(10000, 1, "sim-report/", 4, BotRun.DefaultMaxFrames, false, true, 2, 3), o);
     }
 }

@@ -18,8 +18,12 @@ public static class LabCommand
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>As <see cref="Run(string[])"/>, writing the closing lines and errors to the given writers.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+
+    /// <summary>As above, with a game made to break a rule (tests only).</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, LabTamper? tamper)
     {
+        if (args.Length > 0 && args[0] == "merge") return MergeCommand.Run(args[1..], output, error);
         var (options, problem) = LabOptions.Parse(args);
         if (options == null)
         {
@@ -49,14 +53,16 @@ public static class LabCommand
             e.Cancel = true;
             stop.Cancel();
         };
-        return options.Scaling ? Scaling(options, maps, stop.Token, output, error) : Lab(options, maps, stop.Token, output, error);
+        return options.Scaling ? Scaling(options, maps, stop.Token, output, error) : Lab(options, maps, stop.Token, output, error, tamper);
     }
 
-    private static int Lab(LabOptions options, IReadOnlyList<LabMap> maps, CancellationToken stop, TextWriter output, TextWriter error)
+    private static int Lab(LabOptions options, IReadOnlyList<LabMap> maps, CancellationToken stop, TextWriter output, TextWriter error, LabTamper? tamper)
     {
         foreach (var old in Directory.EnumerateFiles(options.Out, "violation-*.replay")) File.Delete(old);
-        var config = new LabConfig(options.Runs, options.Seed, options.Workers, options.MaxFrames, options.Out);
-        error.WriteLine(Inv($"lab: {options.Runs} runs, seed {options.Seed}, {options.Workers} workers, maps {string.Join(", ", maps.Select(m => m.Scene))}"));
+        var config = new LabConfig(options.Runs, options.Seed, options.Workers, options.MaxFrames, options.Out,
+            Shard: options.Shard, Shards: options.Shards) { Tamper = tamper };
+        error.WriteLine(Inv($"lab: {options.Runs} runs, seed {options.Seed}, {options.Workers} workers, maps {string.Join(", ", maps.Select(m => m.Scene))}")
+            + (options.Shards > 1 ? Inv($", shard {options.Shard} of {options.Shards}") : ""));
         var outcome = WithProgress(options, tick => LabRun.Run(config, maps, stop, tick));
 
         IReadOnlyList<string> written;

@@ -63,6 +63,9 @@ public sealed partial class AutoPlayer
     private bool lastLanded;
     private float lastLandX;
 
+    /// <summary>How far along x the last scored arc got before it landed, was hit, fell or ran out.</summary>
+    private float lastEndX;
+
     private static Vector2[] BuildFan()
     {
         float[] angles = [10f, 20f, 28f, 35f, 42f, 50f, 58f, 65f, 72f, 80f, 87f, 100f, 120f];
@@ -82,8 +85,12 @@ public sealed partial class AutoPlayer
     /// The best drag from <paramref name="from"/>, launched after <paramref name="delay"/> seconds
     /// of game time, and its score. The index must be built.
     /// </summary>
-    private Vector2 BestDrag(PlayerScript p, Vector2 from, float delay, out float bestScore, out bool lands)
+    /// <param name="mustReachX">When stuck: only arcs that get at least this far count (NegativeInfinity: all do).</param>
+    /// <param name="risky">When stuck and no arc lands that far safely, the one that gets furthest before going wrong.</param>
+    private Vector2 BestDrag(PlayerScript p, Vector2 from, float delay, out float bestScore, out bool lands,
+        float mustReachX = float.NegativeInfinity, bool risky = false)
     {
+        bool forwardOnly = mustReachX > float.NegativeInfinity;
         Array.Copy(Fan, candidates, Fan.Length);
         candidateCount = Fan.Length + AddSolvedThrows(from, Fan.Length);
         float cap = maxSpeed = p.MaxSpeed;
@@ -91,10 +98,36 @@ public sealed partial class AutoPlayer
         bestScore = float.NegativeInfinity;
         lands = false;
         var best = Vector2.Zero;
+        // stuck: only leaps that get somewhere count; a safe landing ahead first, else the
+        // risky one that gets furthest before it goes wrong
+        float bestRisky = float.NegativeInfinity;
+        var riskyDrag = Vector2.Zero;
+        float furthest = float.NegativeInfinity;
+        var furthestDrag = Vector2.Zero;
         for (int i = 0; i < candidateCount; i++)
         {
             var v = PlayerScript.AimVelocity(candidates[i], cap);
             float score = ScoreArc(from, v, delay, gravity: true, p.currentPower - 10f);
+            if (forwardOnly)
+            {
+                float reach = lastLanded ? lastLandX : lastEndX;
+                if (reach > furthest)
+                {
+                    furthest = reach;
+                    furthestDrag = candidates[i];
+                }
+                if (reach < mustReachX) continue;
+                if (!lastLanded || score < LostScore)
+                {
+                    float r = score + (reach - from.X) * RiskyGainScore;
+                    if (risky && r > bestRisky)
+                    {
+                        bestRisky = r;
+                        riskyDrag = candidates[i];
+                    }
+                    continue;
+                }
+            }
             // ties go to the earlier, shorter drag: the fan runs from flat to steep, short to long
             if (score > bestScore)
             {
@@ -103,8 +136,28 @@ public sealed partial class AutoPlayer
                 lands = lastLanded;
             }
         }
+        if (forwardOnly && bestScore == float.NegativeInfinity && bestRisky > float.NegativeInfinity)
+        {
+            // scored just under lost, so that moving hazards still get their moment to move on first
+            bestScore = LostScore - 1f;
+            best = riskyDrag;
+            lands = false;
+        }
+        else if (forwardOnly && risky && bestScore == float.NegativeInfinity)
+        {
+            // nothing gets that far (a wall of ground ahead): the leap that gets furthest
+            bestScore = LostScore - 1f;
+            best = furthestDrag;
+            lands = false;
+        }
         return best;
     }
+
+    /// <summary>A leap that gains less than this is a hop in place.</summary>
+    private const float MinForwardGain = 1.5f;
+
+    /// <summary>For a risky leap, each metre it gets before going wrong is worth this much.</summary>
+    private const float RiskyGainScore = 400f;
 
     private void ReadHeld(PlayerScript p)
     {
@@ -141,6 +194,7 @@ public sealed partial class AutoPlayer
         }
         Array.Copy(held, simHeld, held.Length);
         lastLanded = false;
+        lastEndX = from.X;
         return Follow(from, v, delay, gravity, power, nested: false);
     }
 
@@ -158,6 +212,7 @@ public sealed partial class AutoPlayer
         {
             tau += ArcStep;
             var cur = gravity ? PlayerScript.ArcPoint(segFrom, segV, tau) : segFrom + segV * tau;
+            if (!nested) lastEndX = cur.X;
             float vy = gravity ? segV.Y - PlayerScript.gravity * tau : segV.Y;
             int col = ColumnOf(cur.X);
 

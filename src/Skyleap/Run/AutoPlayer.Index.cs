@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyleap.Engine;
+using Skyleap.Engine.Rendering;
 using Skyleap.Engine.Physics;
 using Skyleap.Hazards;
 using Skyleap.Scenes;
@@ -87,11 +88,21 @@ public sealed partial class AutoPlayer
     /// <summary>The highest ground top in reach: an arc above it meets no ground.</summary>
     private float highestTop;
 
+    /// <summary>The camera's view is 16:9 around its centre; what lies right of it the bot cannot know yet.</summary>
+    private const float ViewAspect = 16f / 9f;
+
+    private Camera2D? camera;
+
+    /// <summary>The right edge of what a player sees now; behind it, what they remember having seen.</summary>
+    private float ViewRight =>
+        camera is { Exists: true } c ? c.Transform.Position.X + c.OrthographicHeight / 2f * ViewAspect : float.PositiveInfinity;
+
     private void BuildIndex(Scene s, float x)
     {
         hazardCount = pickupCount = groundCount = moverCount = 0;
         indexLeft = x - IndexBehind;
-        float right = indexLeft + Columns * ColumnWidth;
+        float view = SeesWholeScene ? float.PositiveInfinity : ViewRight;
+        float right = MathF.Min(indexLeft + Columns * ColumnWidth, view);
         lowestTop = float.MaxValue;
         highestTop = float.MinValue;
         var components = s.Components;
@@ -110,9 +121,10 @@ public sealed partial class AutoPlayer
             float ox = o.Transform.Position.X;
             if (ox < indexLeft - PathReach || ox > right + PathReach)
             {
-                // spikes and bullets fly in from outside
-                if (c is not EnemyScript) continue;
+                // spikes and bullets fly in from outside, once they are in sight
+                if (c is not EnemyScript || ox > view + 1f) continue;
             }
+            else if (ox > view + 1f && c is EnemyScript) continue;
             switch (c)
             {
                 case EnemyScript e:

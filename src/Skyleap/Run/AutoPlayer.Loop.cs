@@ -20,16 +20,16 @@ public sealed partial class AutoPlayer
     public const string PlayAgainButton = HudNames.ButtonPlayAgain;
     public const string EndMenuButton = HudNames.ButtonEndExit;
 
-    // what the menu may have open over its main panel, with the button that closes it
-    private static readonly (string Panel, string Close)[] MenuOverlays =
-    [
+    /// <summary>What the menu may have open over its main panel, with the button that closes it.</summary>
+    public static readonly IReadOnlyList<(string Panel, string Close)> MenuOverlays = new (string, string)[]
+    {
         (MenuNames.MessageBox, MessageOkButton),
         (MenuNames.PanelConfirmQuit, MenuNames.ButtonQuitCancel),
         (MenuNames.PanelTipsShop, MenuNames.ButtonTipsShopClose),
         (MenuNames.PanelSetting, MenuNames.ButtonSettingDone),
         (MenuNames.PanelCredits, MenuNames.ButtonCreditsClose),
         (MenuNames.PanelSelectMap, MenuNames.ButtonSelectMapClose),
-    ];
+    };
 
     private Scene? loopScene;
     private MainMenuScript? loopMenu;

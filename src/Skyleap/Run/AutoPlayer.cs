@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyleap.Engine;
+using Skyleap.Engine.Rendering;
 using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Player;
@@ -46,7 +47,12 @@ public sealed partial class AutoPlayer : IInputProvider
     private const int MaxStandingWaits = 4;
     private const int StandingWaitFrames = 10;
 
+    /// <summary>Ground leaps in a row that gained nothing; after this many, only leaps forward count.</summary>
+    private const int MaxHopsInPlace = 2;
+
     private readonly GameRandom random;
+    private int hopsInPlace;
+    private float bestX = float.NegativeInfinity;
     private readonly InputFrame[] plan = new InputFrame[32];
     private int planLength;
     private int planIndex;
@@ -71,6 +77,12 @@ public sealed partial class AutoPlayer : IInputProvider
     /// a run that ends soon, for soaks and tests of what comes between runs.
     /// </summary>
     public bool Careless { get; init; }
+
+    /// <summary>
+    /// Reads hazards, pickups and ground beyond the camera's view too (as the first bot did); off,
+    /// it knows only what a player has seen: the view, and what scrolled out of it behind.
+    /// </summary>
+    public bool SeesWholeScene { get; init; }
 
     /// <summary>Launches started so far (on the ground and in the air).</summary>
     public int Launches { get; private set; }
@@ -107,6 +119,14 @@ public sealed partial class AutoPlayer : IInputProvider
             lastState = p.state;
             if (!wasLanded)
             {
+                // each landing that got nowhere new counts towards a leap forward whatever the risk
+                float x = p.Transform.Position.X;
+                if (x > bestX + MinForwardGain)
+                {
+                    bestX = x;
+                    hopsInPlace = 0;
+                }
+                else hopsInPlace++;
                 // a moment to "think" before the next leap, different every time
                 wasLanded = true;
                 standingWaits = 0;
@@ -133,8 +153,11 @@ public sealed partial class AutoPlayer : IInputProvider
         planLength = planIndex = 0;
         wait = 0;
         wasLanded = false;
+        hopsInPlace = 0;
+        bestX = float.NegativeInfinity;
         player = s.FindWithTag("Player")?.GetComponent<PlayerScript>();
         prefs = s.FindWithTag("Canvas")?.GetComponent<MyPreferences>();
+        camera = s.FindWithTag(Scenes.Tags.MainCamera)?.GetComponent<Camera2D>();
         tipsClose = FindButton(s, TipsCloseButton);
         tipsNext = FindButton(s, TipsNextButton);
         resume = FindButton(s, ResumeButton);
@@ -200,6 +223,13 @@ public sealed partial class AutoPlayer : IInputProvider
             drag = Fan[random.Range(0, Fan.Length)];
             score = 0f;
             lands = false;
+        }
+        else if (hopsInPlace >= MaxHopsInPlace)
+        {
+            // stuck: forward only, on the ground whatever the risk, in the air only to land further on
+            float reach = MathF.Max(at.X, bestX) + MinForwardGain;
+            drag = BestDrag(p, from, delay, out score, out lands, reach, risky: !inAir);
+            if (inAir && score < LostScore) return false;
         }
         else drag = BestDrag(p, from, delay, out score, out lands);
         if (inAir)

@@ -3,6 +3,7 @@ using Skyleap.Engine.Ui;
 using Skyleap.Menu;
 using Skyleap.Player;
 using Skyleap.Run;
+using Skyleap.Scenes;
 
 namespace Skyleap.Tests.Run;
 
@@ -90,7 +91,8 @@ public class AutoPlayerTests
 
 public class AutoPlayerForestTests
 {
-    // a bot that leapt at random died within the first 200 m on every seed: viruses, fire and gaps
+    // a bot that leapt at random died within the first 200 m on every seed: viruses, fire and gaps;
+    // this one may die later, as it takes a risky leap forward rather than hop in place
     [Fact]
     public void The_bot_picks_its_way_past_the_hazards_well_beyond_400_m()
     {
@@ -101,10 +103,46 @@ public class AutoPlayerForestTests
             var bot = new AutoPlayer(seed);
             BotRuns.Play(host, bot, 15_000);
             var end = RunSnapshot.Capture(host);
-            Assert.True(end.Alive, $"seed {seed}: killed by {end.DeathCause} at {end.Distance} m");
+            Assert.True(end.Distance > 400, $"seed {seed}: killed by {end.DeathCause} at {end.Distance} m");
             Assert.Empty(BotRuns.Errors(host));
             reached.Add(end.Distance);
         }
         Assert.True(reached.Min() > 400, string.Join(", ", reached));
+    }
+}
+
+public class AutoPlayerStuckTests
+{
+    // the bot once stood on a ledge hopping up and down for the rest of the run when every leap
+    // ahead met a hazard; the snow map's far-apart platforms did it on almost every seed
+    [Theory]
+    [InlineData(GameScenes.Snow)]
+    [InlineData(GameScenes.Forest)]
+    public void The_bot_never_lands_where_it_stood_more_than_a_few_times_in_a_row(string map)
+    {
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            using var host = BotRuns.Host(seed, BotRuns.Store(), map);
+            var bot = new AutoPlayer(seed);
+            var p = BotRuns.Player(host)!;
+            float best = float.NegativeInfinity;
+            int inPlace = 0, worst = 0;
+            bool wasLanded = false;
+            for (int f = 0; f < 20_000 && p.Exists; f++)
+            {
+                host.SetInput(bot.Next(host));
+                host.Frame(HeadlessRunner.FrameSeconds);
+                bool landed = p.Exists && p.state == PlayerScript.State.Landed;
+                if (landed && !wasLanded)
+                {
+                    float x = p.Transform.Position.X;
+                    if (x > best + 1.5f) (best, inPlace) = (x, 0);
+                    else worst = Math.Max(worst, ++inPlace);
+                }
+                wasLanded = landed;
+            }
+            // two hops by choice, then leaps forward; one of those may still come down short (the old bot made hundreds)
+            Assert.True(worst <= 6, $"{map} seed {seed}: {worst} landings in a row without getting further");
+        }
     }
 }

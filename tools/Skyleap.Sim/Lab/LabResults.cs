@@ -35,6 +35,16 @@ public sealed class LabResults(int runs, int campaigns)
 
     public void SetPurchases(int campaign, List<PurchaseRecord> bought) => purchases[campaign] = bought;
 
+    /// <summary>Results read back from report folders (the frames of a broken run are not kept there).</summary>
+    public static LabResults From(int runs, int campaigns, IEnumerable<RunRecord> records, IEnumerable<PurchaseRecord> bought, IEnumerable<Violation> violations)
+    {
+        var r = new LabResults(runs, campaigns);
+        foreach (var record in records) r.Add(record);
+        foreach (var g in bought.GroupBy(p => p.Campaign)) r.SetPurchases(g.Key, [.. g]);
+        foreach (var v in violations) r.Add(v, 0);
+        return r;
+    }
+
     /// <summary>The finished runs in run order (a stopped lab has gaps).</summary>
     public IReadOnlyList<RunRecord> Records => records.Where(r => r != null).ToArray()!;
 

@@ -1,42 +1,53 @@
-using Skyleap.Menu;
+using System.Globalization;
 using Skyleap.Run;
 
 namespace Skyleap.Sim.Lab;
 
 /// <summary>
-/// The one place that turns a finished run into coins and a record, as the end of a run does.
-/// While the game does not book a run's coins itself, the lab books them from the snapshot; once
-/// the game books them, the coins have already moved during the run and the lab only checks that
-/// they moved by exactly this total.
+/// Checks a run's booking against what the end panel tells the player: its points line, its
+/// distance line with the multiplier in the label, and its total line. The rule, said once here
+/// and not taken from the game: the total is the points plus the distance, counted three times on
+/// a map judged by distance; the coins rise by that total the moment the run ends.
 /// </summary>
 public static class RunLedger
 {
-    /// <summary>Points plus distance; a map that records distance alone counts its distance three times.</summary>
-    public static int Total(RunSnapshot run, CanvasManagerScript.ScoreMode mode)
+    /// <summary>The end panel's lines as numbers; null fields where a line is missing or unreadable.</summary>
+    public sealed record Panel(int? Points, int? DistancePart, int? Multiplier, int? Total);
+
+    public static Panel Read(CanvasManagerScript hud) => new(
+        Plus(hud.tmpEndScore?.Text), Plus(hud.tmpEndDistance?.Text), Multiplier(hud.lblEndDistance?.Text), Plus(hud.tmpEndTotalScore?.Text));
+
+    /// <summary>Null when the booking is right, else what was wrong.</summary>
+    public static string? Check(Panel panel, RunSnapshot end, bool distanceMap, int coinsMoved)
     {
-        long distance = mode == CanvasManagerScript.ScoreMode.distance ? 3L * run.Distance : run.Distance;
-        return (int)Math.Clamp(distance + run.Score, 0L, int.MaxValue);
+        if (panel.Points is not { } points || panel.DistancePart is not { } part || panel.Total is not { } total || panel.Multiplier is not { } times)
+            return $"the end panel is unreadable: {panel}";
+        int rule = distanceMap ? 3 : 1;
+        if (times != rule) return $"the end panel counts distance x{times}; this map counts it x{rule}";
+        if (points != end.Score) return $"the end panel shows {points} points; the run scored {end.Score}";
+        if (part != (long)rule * end.Distance) return $"the end panel's distance line is {part} for {end.Distance} m x{rule}";
+        long sum = Math.Clamp((long)points + part, 0L, int.MaxValue);
+        if (total != sum) return $"the end panel's total {total} is not its points {points} plus distance {part}";
+        if (coinsMoved == 0 && total != 0) return $"the run ended and paid no coins; its total is {total}";
+        if (coinsMoved != total) return $"coins moved by {coinsMoved}; the end panel's total is {total}";
+        return null;
     }
 
     /// <summary>What the map's record compares: the total, or the distance on a distance map.</summary>
-    public static int RecordValue(RunSnapshot run, CanvasManagerScript.ScoreMode mode) =>
-        mode == CanvasManagerScript.ScoreMode.distance ? run.Distance : Total(run, mode);
+    public static int RecordValue(RunSnapshot end, int total, bool distanceMap) => distanceMap ? end.Distance : total;
 
-    /// <summary>
-    /// Books the run. Returns null when the coins are right, else what went wrong.
-    /// <paramref name="coinsBefore"/> is the balance when the run began.
-    /// </summary>
-    public static string? Settle(MyPreferences prefs, RunSnapshot run, CanvasManagerScript.ScoreMode mode, int coinsBefore)
+    private static int? Plus(string? text)
     {
-        int total = Total(run, mode);
-        int moved = prefs.GetMoney() - coinsBefore;
-        if (moved == 0 && total != 0)
-            prefs.AddMoney(total);
-        else if (moved != total)
-            return $"coins moved by {moved} during the run; its total is {total}";
+        if (text == null || !text.StartsWith("+ ", StringComparison.Ordinal)) return null;
+        return int.TryParse(text.AsSpan(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null;
+    }
 
-        int value = RecordValue(run, mode);
-        if (value > prefs.GetHighScore()) prefs.SetHighScore(value);
-        return null;
+    private static int? Multiplier(string? label)
+    {
+        if (label == null) return null;
+        int at = label.LastIndexOf("(x", StringComparison.Ordinal);
+        int close = label.LastIndexOf(')');
+        if (at < 0 || close < at + 2) return null;
+        return int.TryParse(label.AsSpan(at + 2, close - at - 2), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
     }
 }

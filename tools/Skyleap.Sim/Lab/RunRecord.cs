@@ -23,12 +23,18 @@ public sealed record RunRecord(
 {
     public const string Timeout = "timeout";
 
+    /// <summary>Less than a metre gained in half a minute of game time: the lab ended it.</summary>
+    public const string Stalled = "stalled";
+
     /// <summary>A run that ended without a hazard's hit: the character fell (the only other way to die).</summary>
     public const string Fall = "fall";
 
-    public static string CauseOf(Skyleap.Run.RunSnapshot end, bool ended) => !ended ? Timeout : end.DeathCause ?? Fall;
-
     public bool TimedOut => Cause == Timeout;
+
+    public bool HasStalled => Cause == Stalled;
+
+    /// <summary>The run ended by the game (a hit or a fall), not cut off by the lab.</summary>
+    public bool Died => !TimedOut && !HasStalled;
 
     /// <summary>Missions the run completed.</summary>
     public int Missions { get; init; }

@@ -1,4 +1,3 @@
-using Skyleap.Scenes;
 using Skyleap.Sim.Lab;
 
 namespace Skyleap.Sim.Report;
@@ -9,11 +8,15 @@ public static class Causes
     public static readonly string[] Known =
     [
         RunRecord.Fall,
-        HazardTypes.Name(HazardTypes.Fire),
-        HazardTypes.Name(HazardTypes.GreenVirus),
-        HazardTypes.Name(HazardTypes.RedVirus),
-        HazardTypes.Name(HazardTypes.Ice),
-        HazardTypes.Name(-1),
+        DeathWitness.Fire,
+        DeathWitness.RedVirus,
+        DeathWitness.GreenVirus,
+        DeathWitness.PathEnemy,
+        DeathWitness.PlantBullet,
+        DeathWitness.IceSpike,
+        DeathWitness.Snowball,
+        DeathWitness.Other,
+        RunRecord.Stalled,
         RunRecord.Timeout,
     ];
 
@@ -26,26 +29,34 @@ public static class Causes
 
     public static string Label(string cause) => cause switch
     {
-        "fall" => "fell",
-        "fire" => "fire",
-        "greenVirus" => "green virus",
-        "redVirus" => "red virus",
-        "ice" => "ice",
-        "unknown" => "other hazard",
-        "timeout" => "still going at the cap",
+        RunRecord.Fall => "fell",
+        DeathWitness.Fire => "fire",
+        DeathWitness.RedVirus => "red virus",
+        DeathWitness.GreenVirus => "green virus",
+        DeathWitness.PathEnemy => "path enemy",
+        DeathWitness.PlantBullet => "plant bullet",
+        DeathWitness.IceSpike => "ice spike",
+        DeathWitness.Snowball => "snowball",
+        DeathWitness.Other => "other hazard",
+        RunRecord.Stalled => "stalled (no progress in 30 s)",
+        RunRecord.Timeout => "still going at the cap",
         _ => cause,
     };
 
-    /// <summary>A colour that says what killed: warm for fire, the virus's own colour, pale blue for ice.</summary>
+    /// <summary>A colour that says what killed: warm for fire, the virus's own colour, pale blue for ice; greys for the lab's own ends.</summary>
     public static string Hex(string cause) => cause switch
     {
-        "fall" => "#6B5B95",
-        "fire" => "#E8702A",
-        "greenVirus" => "#4CAF50",
-        "redVirus" => "#D7263D",
-        "ice" => "#5BC0EB",
-        "unknown" => "#8D6E63",
-        "timeout" => "#C5CAE9",
+        RunRecord.Fall => "#6B5B95",
+        DeathWitness.Fire => "#E8702A",
+        DeathWitness.RedVirus => "#D7263D",
+        DeathWitness.GreenVirus => "#4CAF50",
+        DeathWitness.PathEnemy => "#F2C14E",
+        DeathWitness.PlantBullet => "#1B5E20",
+        DeathWitness.IceSpike => "#5BC0EB",
+        DeathWitness.Snowball => "#1F4E79",
+        DeathWitness.Other => "#8D6E63",
+        RunRecord.Stalled => "#9E9E9E",
+        RunRecord.Timeout => "#C5CAE9",
         _ => "#455A64",
     };
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using ScottPlot;
 using Skyleap.Sim.Lab;
 
@@ -5,7 +7,8 @@ namespace Skyleap.Sim.Report;
 
 /// <summary>
 /// The report's pictures, sized and labelled to be pasted into a balance review: one question
-/// per picture, units on both axes, a legend whenever there is more than one series.
+/// per picture, units on both axes, ticks on the bin edges, a legend whenever there is more than
+/// one series, each map in its own colour in every picture, and a footer saying which lab drew it.
 /// </summary>
 public static class Plots
 {
@@ -13,24 +16,42 @@ public static class Plots
     public const int Height = 700;
     public const int DeathBin = 250;
 
+    /// <summary>One colour per map number, the same in every picture.</summary>
     private static readonly string[] MapHex = ["#2E7D32", "#1565C0", "#6A1B9A", "#EF6C00"];
 
-    public static IReadOnlyList<string> WriteAll(string folder, LabOutcome outcome)
+    public static Color MapColour(LabMap map) => Color.FromHex(MapHex[map.Index % MapHex.Length]);
+
+    public static IReadOnlyList<string> WriteAll(string folder, LabConfig config, LabOutcome outcome)
     {
         var records = outcome.Results.Records;
         var written = new List<string>();
         if (records.Count == 0) return written;
-        written.Add(Save(DistanceDistribution(outcome), folder, "distance-distribution.png"));
-        written.Add(Save(Survival(outcome), folder, "survival.png"));
-        foreach (var map in outcome.Maps)
-            if (records.Any(r => r.Map == map.Scene))
-                written.Add(Save(DeathsByCause(outcome, map), folder, $"deaths-by-cause-{map.Scene.ToLowerInvariant()}.png"));
-        if (CoinsPerCampaign(outcome) is { } coins) written.Add(Save(coins, folder, "coins-campaigns.png"));
+        string footer = Footer(config);
+        written.Add(Save(DistanceDistribution(outcome), footer, folder, "distance-distribution.png"));
+        written.Add(Save(Outcomes(outcome), footer, folder, "outcomes.png"));
+        written.Add(Save(Survival(outcome), footer, folder, "survival.png"));
+        foreach (var map in MapsWithRuns(outcome))
+            written.Add(Save(DeathsByCause(outcome, map), footer, folder, $"deaths-by-cause-{map.Scene.ToLowerInvariant()}.png"));
+        written.Add(Save(UpgradeSteps(outcome), footer, folder, "upgrade-steps.png"));
         return written;
     }
 
-    private static string Save(Plot plot, string folder, string name)
+    /// <summary>The lab that drew a picture: seed, runs, frame cap and the commit of the build.</summary>
+    public static string Footer(LabConfig config) => string.Create(CultureInfo.InvariantCulture,
+        $"lab seed {config.Seed} · {config.Runs} runs · frame cap {config.MaxFrames} ({config.MaxFrames / 3600.0:0.#} min) · stall {BotRun.StallSeconds:0} s · commit {Commit}");
+
+    private static readonly string Commit = CommitOf();
+
+    private static string CommitOf()
     {
+        var v = typeof(Plots).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+        int plus = v.IndexOf('+');
+        return plus < 0 ? "unknown" : v[(plus + 1)..Math.Min(v.Length, plus + 11)];
+    }
+
+    private static string Save(Plot plot, string footer, string folder, string name)
+    {
+        plot.Axes.Bottom.Label.Text += "\n" + footer;
         plot.SavePng(Path.Combine(folder, name), Width, Height);
         return name;
     }
@@ -40,13 +61,14 @@ public static class Plots
     {
         var plot = NewPlot("How far runs get", "Distance reached (m)", "Share of the map's runs (%)");
         var records = outcome.Results.Records;
-        int bin = NiceBin(records.Max(r => r.Distance));
+        int max = records.Max(r => r.Distance);
+        int bin = NiceBin(max);
         var maps = MapsWithRuns(outcome);
         double width = bin * 0.8 / maps.Count;
         for (int m = 0; m < maps.Count; m++)
         {
             var runs = records.Where(r => r.Map == maps[m].Scene).ToArray();
-            var colour = Color.FromHex(MapHex[m % MapHex.Length]);
+            var colour = MapColour(maps[m]);
             var bars = runs.GroupBy(r => r.Distance / bin).OrderBy(g => g.Key).Select(g => new Bar
             {
                 Position = g.Key * bin + bin * 0.1 + width * (m + 0.5),
@@ -62,159 +84,230 @@ public static class Plots
                 FillColor = colour,
             });
         }
-        plot.Axes.SetLimitsX(0, (records.Max(r => r.Distance) / bin + 1) * bin);
-        plot.Axes.Margins(bottom: 0, top: 0.12);
-        plot.ShowLegend(Alignment.UpperLeft);
-        Note(plot, $"bins of {bin} m; a run still going at the frame cap counts where it was");
+        BinTicks(plot, bin, (max / bin + 1) * bin);
+        plot.Axes.SetLimitsY(0, records.GroupBy(r => (r.Map, r.Distance / bin)).Max(g => 100.0 * g.Count() / records.Count(r => r.Map == g.Key.Map)) * 1.15);
+        plot.ShowLegend(Alignment.UpperRight);
+        Note(plot, $"bins of {bin} m; every run counts where it ended: died, stalled or cut off at the frame cap");
         return plot;
     }
 
-    /// <summary>Share of runs that got at least so far, per map and control mode.</summary>
+    /// <summary>How each map's runs ended: died, stalled or still going at the cap, as shares.</summary>
+    public static Plot Outcomes(LabOutcome outcome)
+    {
+        var plot = NewPlot("How runs end", "Map", "Share of the map's runs (%)");
+        var maps = MapsWithRuns(outcome);
+        var kinds = new (string Label, Func<RunRecord, bool> Is, string Hex)[]
+        {
+            ("died", r => r.Died, "#37474F"),
+            ("stalled (no metre gained in 30 s)", r => r.HasStalled, Causes.Hex(RunRecord.Stalled)),
+            ("still going at the frame cap", r => r.TimedOut, Causes.Hex(RunRecord.Timeout)),
+        };
+        var ticks = new List<Tick>();
+        for (int m = 0; m < maps.Count; m++)
+        {
+            var runs = outcome.Results.Records.Where(r => r.Map == maps[m].Scene).ToArray();
+            double below = 0;
+            foreach (var (label, isKind, hex) in kinds)
+            {
+                int n = runs.Count(isKind);
+                double share = 100.0 * n / runs.Length;
+                if (n > 0)
+                {
+                    plot.Add.Bars(new[] { new Bar { Position = m, ValueBase = below, Value = below + share, Size = 0.6, FillColor = Color.FromHex(hex), LineWidth = 0 } });
+                }
+                below += share;
+            }
+            // the counts under the bar: a thin slice of a tall bar has no room for its number
+            ticks.Add(new Tick(m, $"{maps[m].Scene}: {runs.Length} runs\n{runs.Count(r => r.Died)} died · {runs.Count(r => r.HasStalled)} stalled · {runs.Count(r => r.TimedOut)} cut off"));
+        }
+        foreach (var (label, _, hex) in kinds) plot.Legend.ManualItems.Add(new LegendItem { LabelText = label, FillColor = Color.FromHex(hex) });
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks.ToArray());
+        plot.Axes.SetLimits(-0.6, maps.Count - 0.4, 0, 100);
+        plot.ShowLegend(Edge.Right);
+        Note(plot, "died: ended by the game; stalled and cut off: ended by the lab");
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(10);
+        return plot;
+    }
+
+    /// <summary>Kaplan–Meier: share of runs still going by distance, per map and control mode.</summary>
     public static Plot Survival(LabOutcome outcome)
     {
         var plot = NewPlot("Share of runs still going by distance", "Distance (m)", "Runs still going (%)");
         var records = outcome.Results.Records;
         var maps = MapsWithRuns(outcome);
+        int max = records.Max(r => r.Distance);
+        int deaths = records.Count(r => r.Died);
         for (int m = 0; m < maps.Count; m++)
         {
             foreach (var control in new[] { Menu.MyPreferences.CONTROL_PUSH, Menu.MyPreferences.CONTROL_PULL })
             {
-                var d = records.Where(r => r.Map == maps[m].Scene && r.Control == control).Select(r => r.Distance).Order().ToArray();
-                if (d.Length == 0) continue;
-                var (xs, ys) = SurvivalSteps(d);
+                var runs = records.Where(r => r.Map == maps[m].Scene && r.Control == control).ToArray();
+                if (runs.Length == 0) continue;
+                var (xs, ys) = KaplanMeier(runs.Select(r => (r.Distance, r.Died)).ToArray());
                 var line = plot.Add.Scatter(xs, ys);
                 line.ConnectStyle = ConnectStyle.StepHorizontal;
                 line.MarkerSize = 0;
                 line.LineWidth = 2.5f;
-                line.Color = Color.FromHex(MapHex[m % MapHex.Length]);
+                line.Color = MapColour(maps[m]);
                 line.LinePattern = control == Menu.MyPreferences.CONTROL_PUSH ? LinePattern.Solid : LinePattern.Dashed;
-                line.LegendText = $"{maps[m].Scene}, {CampaignPlan.ControlName(control)} control ({d.Length} runs)";
+                line.LegendText = $"{maps[m].Scene}, {CampaignPlan.ControlName(control)} control ({runs.Length} runs, {runs.Count(r => r.Died)} died)";
             }
         }
-        plot.Axes.SetLimits(0, records.Max(r => r.Distance) * 1.02, 0, 104);
-        plot.ShowLegend(Alignment.LowerLeft);
-        Note(plot, "each run counts until the distance it reached; runs cut off at the frame cap count to where they were");
+        int bin = NiceBin(max);
+        BinTicks(plot, bin, (max / bin + 1) * bin);
+        plot.Axes.SetLimitsY(0, 104);
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(10);
+        // the curves fall from the upper left: the upper right is where they have left room
+        plot.ShowLegend(Alignment.UpperRight);
+        Note(plot, deaths == 0
+            ? "no run died: every run was stalled or cut off at the frame cap, so every line stays at 100 %"
+            : "Kaplan–Meier: a stalled run or one cut off at the cap counts as still going up to where it stopped, then leaves the count");
         return plot;
     }
 
-    /// <summary>(distance, share still going) at every distance where some run ended, starting at 100 % at 0 m.</summary>
-    public static (double[] X, double[] Y) SurvivalSteps(int[] sortedDistances)
+    /// <summary>
+    /// Kaplan–Meier steps from (distance, died) pairs: at each distance where a run died, the share
+    /// falls by the deaths there over the runs that got that far; runs that stopped without dying
+    /// only leave the count. Starts at 100 % at 0 m and ends at the furthest run.
+    /// </summary>
+    public static (double[] X, double[] Y) KaplanMeier(IReadOnlyList<(int Distance, bool Died)> runs)
     {
         var xs = new List<double> { 0 };
         var ys = new List<double> { 100 };
-        int n = sortedDistances.Length;
-        for (int i = 0; i < n;)
+        var sorted = runs.OrderBy(r => r.Distance).ToArray();
+        int atRisk = sorted.Length;
+        double share = 1.0;
+        for (int i = 0; i < sorted.Length;)
         {
-            int d = sortedDistances[i];
-            while (i < n && sortedDistances[i] == d) i++;
-            xs.Add(d);
-            ys.Add(100.0 * (n - i) / n);
+            int d = sorted[i].Distance, died = 0, gone = 0;
+            for (; i < sorted.Length && sorted[i].Distance == d; i++, gone++)
+                if (sorted[i].Died) died++;
+            if (died > 0)
+            {
+                share *= 1.0 - (double)died / atRisk;
+                xs.Add(d);
+                ys.Add(100.0 * share);
+            }
+            atRisk -= gone;
+        }
+        if (sorted.Length > 0 && xs[^1] < sorted[^1].Distance)
+        {
+            xs.Add(sorted[^1].Distance);
+            ys.Add(100.0 * share);
         }
         return (xs.ToArray(), ys.ToArray());
     }
 
-    /// <summary>Stacked bars: what ended the map's runs in each stretch of 250 m.</summary>
+    /// <summary>Stacked bars: deaths in each 250 m stretch by cause, per run that reached the stretch.</summary>
     public static Plot DeathsByCause(LabOutcome outcome, LabMap map)
     {
-        var runs = outcome.Results.Records.Where(r => r.Map == map.Scene && !r.TimedOut).ToArray();
-        var plot = NewPlot($"{map.Scene}: what ends runs, per {DeathBin} m", "Distance where the run ended (m)", "Deaths (runs)");
-        var causes = Causes.Present(runs);
-        int bins = runs.Length == 0 ? 1 : runs.Max(r => r.Distance) / DeathBin + 1;
+        var all = outcome.Results.Records.Where(r => r.Map == map.Scene).ToArray();
+        var dead = all.Where(r => r.Died).ToArray();
+        var plot = NewPlot($"{map.Scene}: what kills, per {DeathBin} m", "Distance where the run ended (m)", "Deaths per run reaching the stretch (%)");
+        int stalled = all.Count(r => r.HasStalled), cut = all.Count(r => r.TimedOut);
+        if (dead.Length == 0)
+        {
+            NoData(plot, $"no deaths on {map.Scene}: of {all.Length} runs, {stalled} stalled and {cut} were still going at the frame cap");
+            return plot;
+        }
+        var causes = Causes.Present(dead);
+        int bins = all.Max(r => r.Distance) / DeathBin + 1;
+        var reached = new int[bins];
+        for (int b = 0; b < bins; b++) reached[b] = all.Count(r => r.Distance >= b * DeathBin);
         var below = new double[bins];
         foreach (var cause in causes)
         {
             var count = new int[bins];
-            foreach (var r in runs.Where(r => r.Cause == cause)) count[r.Distance / DeathBin]++;
+            foreach (var r in dead.Where(r => r.Cause == cause)) count[r.Distance / DeathBin]++;
             var colour = Color.FromHex(Causes.Hex(cause));
             var bars = new List<Bar>();
             for (int b = 0; b < bins; b++)
             {
                 if (count[b] == 0) continue;
+                double rate = 100.0 * count[b] / reached[b];
                 bars.Add(new Bar
                 {
                     Position = b * DeathBin + DeathBin / 2.0,
                     ValueBase = below[b],
-                    Value = below[b] + count[b],
+                    Value = below[b] + rate,
                     Size = DeathBin * 0.9,
                     FillColor = colour,
                     LineWidth = 0,
                 });
-                below[b] += count[b];
+                below[b] += rate;
             }
             plot.Add.Bars(bars.ToArray());
-            plot.Legend.ManualItems.Add(new LegendItem { LabelText = $"{Causes.Label(cause)} ({runs.Count(r => r.Cause == cause)})", FillColor = colour });
+            plot.Legend.ManualItems.Add(new LegendItem { LabelText = $"{Causes.Label(cause)} ({dead.Count(r => r.Cause == cause)})", FillColor = colour });
         }
-        int timeouts = outcome.Results.Records.Count(r => r.Map == map.Scene && r.TimedOut);
-        plot.Axes.SetLimitsX(0, bins * DeathBin);
-        plot.Axes.Margins(bottom: 0, top: 0.12);
-        if (runs.Length == 0) plot.Axes.SetLimitsY(0, 1);
-        plot.ShowLegend(Alignment.UpperRight);
-        Note(plot, runs.Length == 0
-            ? $"no run ended by dying; {timeouts} were still going at the frame cap"
-            : $"{runs.Length} deaths; {timeouts} runs still going at the frame cap are left out");
+        // how many runs each rate stands on: the far stretches rest on a few
+        for (int b = 0; b < bins; b++)
+        {
+            var n = plot.Add.Text(string.Create(CultureInfo.InvariantCulture, $"{reached[b]}"), b * DeathBin + DeathBin / 2.0, below[b]);
+            n.LabelFontSize = 12;
+            n.LabelAlignment = Alignment.LowerCenter;
+        }
+        BinTicks(plot, DeathBin, bins * DeathBin);
+        plot.Axes.SetLimitsY(0, Math.Max(1, below.Max()) * 1.15);
+        plot.ShowLegend(Alignment.UpperLeft);
+        Note(plot, $"{dead.Length} deaths in {all.Length} runs ({stalled} stalled, {cut} cut off); over each bar, the runs that reached it");
         return plot;
     }
 
-    /// <summary>Coins after each run of a few new players' campaigns; each purchase is a drop, marked in its upgrade's colour.</summary>
-    public static Plot? CoinsPerCampaign(LabOutcome outcome)
+    /// <summary>New players' campaigns: after how many runs each upgrade step was bought, in buying order.</summary>
+    public static Plot UpgradeSteps(LabOutcome outcome)
     {
+        var plot = NewPlot("Runs a new player needs to afford each upgrade step", "Upgrade step, in the order the bot buys them", "Runs played before buying it");
         var records = outcome.Results.Records;
         var purchases = outcome.Results.Purchases;
-        // the first new player's campaign of every map and control mode
-        var shown = outcome.Plans.Where(p => p.Start == CampaignPlan.NewPlayer && records.Any(r => r.Campaign == p.Index))
-            .GroupBy(p => (p.Map, p.Control)).Select(g => g.First()).Take(4).ToArray();
-        if (shown.Length == 0) return null;
-        var plot = NewPlot("Coins of new players, run by run", "Run of the campaign", "Coins");
-        string[] lineHex = ["#263238", "#78909C", "#6D4C41", "#BCAAA4"];
-        for (int s = 0; s < shown.Length; s++)
+        var maps = MapsWithRuns(outcome);
+        // one row per (map, step): the runs after which new players bought it
+        var steps = new List<(LabMap Map, string Step, int[] After)>();
+        foreach (var map in maps)
         {
-            var plan = shown[s];
-            var xs = new List<double>();
-            var ys = new List<double>();
-            foreach (var r in records.Where(r => r.Campaign == plan.Index).OrderBy(r => r.RunInCampaign))
-            {
-                xs.Add(r.RunInCampaign);
-                ys.Add(r.CoinsAfterRun);
-                if (r.CoinsAfterShop == r.CoinsAfterRun) continue;
-                xs.Add(r.RunInCampaign);
-                ys.Add(r.CoinsAfterShop);
-            }
-            var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray());
-            line.Color = Color.FromHex(lineHex[s % lineHex.Length]);
-            line.LineWidth = 2f;
-            line.MarkerSize = 5;
-            line.LinePattern = plan.Control == Menu.MyPreferences.CONTROL_PUSH ? LinePattern.Solid : LinePattern.Dashed;
-            line.LegendText = $"{plan.Map.Scene}, {CampaignPlan.ControlName(plan.Control)} control";
+            var campaigns = outcome.Plans.Where(p => p.Map == map && p.Start == CampaignPlan.NewPlayer && records.Any(r => r.Campaign == p.Index))
+                .Select(p => p.Index).ToHashSet();
+            var mine = purchases.Where(p => campaigns.Contains(p.Campaign)).ToArray();
+            foreach (var g in mine.GroupBy(p => (p.Item, p.NewLevel)).OrderBy(g => g.Min(p => p.Price)).ThenBy(g => g.Key.Item).ThenBy(g => g.Key.NewLevel))
+                steps.Add((map, StepName(g.Key.Item, g.Key.NewLevel), g.Select(p => p.AfterRun).Order().ToArray()));
         }
-        var bought = purchases.Where(p => shown.Any(s => s.Index == p.Campaign)).ToArray();
-        for (int i = 0; i < UpgradeLevels.Items.Length; i++)
+        if (steps.Count == 0)
         {
-            var item = UpgradeLevels.Items[i];
-            var mine = bought.Where(p => p.Item == item).ToArray();
+            NoData(plot, "no new player bought anything in this lab (too few runs, or every campaign started with upgrades)");
+            return plot;
+        }
+        var names = steps.Select(s => s.Step).Distinct().ToList();
+        double width = 0.8 / maps.Count;
+        for (int m = 0; m < maps.Count; m++)
+        {
+            var mine = steps.Where(s => s.Map == maps[m]).ToArray();
             if (mine.Length == 0) continue;
-            var marks = plot.Add.Markers(mine.Select(p => (double)p.AfterRun).ToArray(), mine.Select(p => (double)p.CoinsLeft).ToArray(),
-                MarkerShape.FilledTriangleDown, 13, Color.FromHex(ItemHex[i]));
-            marks.LegendText = $"bought: {UpgradeLevels.Names[i]}";
+            var colour = MapColour(maps[m]);
+            int campaigns = outcome.Plans.Count(p => p.Map == maps[m] && p.Start == CampaignPlan.NewPlayer && records.Any(r => r.Campaign == p.Index));
+            plot.Add.Bars(mine.Select(s => new Bar
+            {
+                Position = names.IndexOf(s.Step) - 0.4 + width * (m + 0.5),
+                Value = Stats.Percentile(s.After, 50)!.Value,
+                Error = 0,
+                Size = width * 0.9,
+                FillColor = colour,
+                LineWidth = 0,
+                Label = s.After.Length < campaigns ? $"{s.After.Length}/{campaigns}" : "",
+            }).ToArray());
+            plot.Legend.ManualItems.Add(new LegendItem { LabelText = $"{maps[m].Scene} (median of {campaigns} new players)", FillColor = colour });
         }
-        plot.Axes.SetLimitsX(0.5, shown.Max(p => p.Runs) + 0.5);
-        plot.Axes.Margins(bottom: 0.04, top: 0.1);
-        // outside the data: the lines climb into every corner
-        plot.ShowLegend(Edge.Right);
-        Note(plot, "after every run its total comes in; the drops below it are what the bot bought before the next run");
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(names.Select((n, i) => new Tick(i, n)).ToArray());
+        plot.Axes.Bottom.TickLabelStyle.Rotation = -35;
+        plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+        plot.Axes.Bottom.MinimumSize = 140;
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        plot.Axes.SetLimits(-0.6, names.Count - 0.4, 0, Math.Max(1, steps.Max(s => Stats.Percentile(s.After, 50)!.Value)) * 1.15);
+        plot.ShowLegend(Alignment.UpperLeft);
+        Note(plot, "a fraction over a bar: only that many of the map's new players got there within their campaign");
         return plot;
     }
 
-    /// <summary>Upgrade colours, in shop order, as their pickups look in the game.</summary>
-    public static readonly string[] ItemHex = ["#43A047", "#E53935", "#1E88E5", "#FB8C00", "#26C6DA"];
-
-    private static string Short(Menu.MyPreferences.Upgrade item) => item switch
-    {
-        Menu.MyPreferences.Upgrade.TabletGreen => "green",
-        Menu.MyPreferences.Upgrade.TabletRed => "red",
-        Menu.MyPreferences.Upgrade.StarBlue => "star",
-        Menu.MyPreferences.Upgrade.ShieldFire => "fire sh.",
-        _ => "ice sh.",
-    };
+    private static string StepName(Menu.MyPreferences.Upgrade item, int level) =>
+        $"{UpgradeLevels.Names[Array.IndexOf(UpgradeLevels.Items, item)]} {level}";
 
     private static List<LabMap> MapsWithRuns(LabOutcome outcome) =>
         outcome.Maps.Where(m => outcome.Results.Records.Any(r => r.Map == m.Scene)).ToList();
@@ -225,6 +318,36 @@ public static class Plots
         foreach (var b in new[] { 25, 50, 100, 250, 500, 1000 })
             if (maxDistance / b <= 30) return b;
         return 2500;
+    }
+
+    /// <summary>Whole-metre ticks on bin edges (every bin, or every few when there are many), the axis from 0.</summary>
+    public static double[] BinTickPositions(int bin, int right)
+    {
+        // 1, 2, 5 or 10 bins (and tens of them) a tick: round numbers on the bins' own edges
+        int step = bin;
+        for (int k = 0; right / step > 12; k++) step = bin * (k % 3 == 0 ? 2 : k % 3 == 1 ? 5 : 10) * (int)Math.Pow(10, k / 3);
+        var ticks = new List<double>();
+        for (int x = 0; x <= right; x += step) ticks.Add(x);
+        return ticks.ToArray();
+    }
+
+    private static void BinTicks(Plot plot, int bin, int right)
+    {
+        var positions = BinTickPositions(bin, right);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
+            positions.Select(x => new Tick(x, x.ToString("0", CultureInfo.InvariantCulture))).ToArray());
+        plot.Axes.SetLimitsX(0, right);
+    }
+
+    /// <summary>A chart with nothing to draw says so in one line instead of showing empty axes.</summary>
+    private static void NoData(Plot plot, string text)
+    {
+        var note = plot.Add.Text(text, 0.5, 0.5);
+        note.LabelFontSize = 20;
+        note.LabelAlignment = Alignment.MiddleCenter;
+        plot.Axes.SetLimits(0, 1, 0, 1);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual([]);
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual([]);
     }
 
     public const string FontName = "Quicksand";

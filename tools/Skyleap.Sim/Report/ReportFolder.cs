@@ -48,7 +48,14 @@ public static class ReportFolder
         File.WriteAllText(Path.Combine(folder, "runs.csv"), csv, new UTF8Encoding(false));
         written.Add("summary.md");
         written.Add("runs.csv");
-        written.AddRange(Plots.WriteAll(folder, outcome));
+        var settings = LabFiles.SettingsText(config) + (outcome.Stopped ? "stopped\n" : "");
+        File.WriteAllText(Path.Combine(folder, LabFiles.Settings), settings, new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(folder, LabFiles.Purchases), LabFiles.PurchasesText(outcome.Results.Purchases), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(folder, LabFiles.Violations), LabFiles.ViolationsText(outcome.Results.Violations), new UTF8Encoding(false));
+        written.Add(LabFiles.Settings);
+        written.Add(LabFiles.Purchases);
+        written.Add(LabFiles.Violations);
+        written.AddRange(Plots.WriteAll(folder, config, outcome));
         File.WriteAllText(Path.Combine(folder, "throughput.md"), Throughput(config, outcome), new UTF8Encoding(false));
         written.Add("throughput.md");
         written.AddRange(outcome.Results.Violations.Select(v => v.ReplayFile).OfType<string>());

@@ -47,6 +47,7 @@ internal static class BodyBuilder
         float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
         entry.Colliders.Clear();
         float thinnest = float.MaxValue;
+        bool centredCircles = true;
         foreach (var c in entry.Object.Components)
         {
             if (c is not Collider2D collider) continue;
@@ -57,6 +58,7 @@ internal static class BodyBuilder
                 float w = MathF.Max(box.Size.X * sx, 0.001f), h = MathF.Max(box.Size.Y * sy, 0.001f);
                 fixture = entry.Body.CreateRectangle(w, h, collider.Density, offset);
                 thinnest = MathF.Min(thinnest, MathF.Min(w, h) / 2f);
+                centredCircles = false;
             }
             else
             {
@@ -64,6 +66,7 @@ internal static class BodyBuilder
                 float r = MathF.Max(circle.Radius * MathF.Max(sx, sy), 0.001f);
                 fixture = entry.Body.CreateCircle(r, collider.Density, offset);
                 thinnest = MathF.Min(thinnest, r);
+                if (offset != AVector2.Zero) centredCircles = false;
             }
             fixture.IsSensor = collider.IsTrigger;
             fixture.Friction = collider.Friction;
@@ -71,6 +74,8 @@ internal static class BodyBuilder
             fixture.Tag = collider;
             entry.Colliders.Add(collider);
         }
+        var body = entry.Body;
+        entry.TurnsFreely = centredCircles && (body.BodyType == BodyType.Static || body.FixedRotation);
         entry.Scale = ShapeScale(scale);
         entry.ThinnestHalf = thinnest == float.MaxValue ? 0f : thinnest;
     }

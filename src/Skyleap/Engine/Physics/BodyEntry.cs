@@ -17,6 +17,12 @@ internal sealed class BodyEntry(SceneObject obj, Body body, Rigidbody2D? rb)
 
     /// <summary>Half the body's thinnest shape: a step shorter than this cannot carry it through anything.</summary>
     public float ThinnestHalf { get; set; }
+    /// <summary>
+    /// Every shape is a circle on the body's centre and the step never writes the body's angle back:
+    /// turning the object changes nothing the world computes, so a turn alone is not passed in.
+    /// </summary>
+    public bool TurnsFreely { get; set; }
+
     public Vector2 LastPosition { get; private set; }
     public float LastRotation { get; private set; }
 

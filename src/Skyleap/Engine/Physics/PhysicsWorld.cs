@@ -134,7 +134,8 @@ public sealed class PhysicsWorld
                 BodyBuilder.AddFixtures(e);
             }
             var pos = t.Position2D;
-            if (pos != e.LastPosition || t.RotationDegrees != e.LastRotation)
+            // a spinning virus turns every frame; its round shape does not care
+            if (pos != e.LastPosition || (t.RotationDegrees != e.LastRotation && !e.TurnsFreely))
             {
                 var p = AetherConvert.ToAether(pos);
                 e.Body.SetTransform(p, Angles.ToRadians(t.RotationDegrees));
@@ -157,9 +158,10 @@ public sealed class PhysicsWorld
 
     private static bool AnyColliderEnabled(BodyEntry e)
     {
-        if (e.Colliders.Count == 0) return true;
-        foreach (var collider in e.Colliders)
-            if (collider.Enabled) return true;
+        var colliders = e.Colliders;
+        if (colliders.Count == 0) return true;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].Enabled) return true;
         return false;
     }
 

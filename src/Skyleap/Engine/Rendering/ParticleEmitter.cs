@@ -56,12 +56,18 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
     /// <summary>Live particles; positions may be read and written.</summary>
     public List<Particle> Particles => particles;
 
-    public override void Created() => random = new GameRandom(Host.Seed * 7919 + Object.Id);
+    private bool unseen;
+
+    public override void Created()
+    {
+        random = new GameRandom(Host.Seed * 7919 + Object.Id);
+        unseen = Host.Services.Get<ParticleEmittersUnseen>() != null;
+    }
 
     public override void Update()
     {
         float dt = Time.DeltaTime;
-        if (dt <= 0f) return;
+        if (dt <= 0f || unseen) return;
         for (int i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];
