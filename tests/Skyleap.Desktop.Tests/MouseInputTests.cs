@@ -89,11 +89,37 @@ public class MouseInputTests
     [InlineData(KeyboardKey.Left, true, NavKey.Left)]
     [InlineData(KeyboardKey.Enter, false, NavKey.Activate)]
     [InlineData(KeyboardKey.KpEnter, false, NavKey.Activate)]
-    [InlineData(KeyboardKey.Space, false, NavKey.Activate)]
+    [InlineData(KeyboardKey.Space, false, NavKey.None)] // the aim key: it presses buttons only where it cannot aim
     [InlineData(KeyboardKey.Backspace, false, NavKey.Erase)]
     [InlineData(KeyboardKey.A, false, NavKey.None)]
     public void Keys_map_to_keyboard_commands(KeyboardKey key, bool shift, NavKey expected) =>
         Assert.Equal(expected, MouseInput.CommandOf(key, shift));
+
+    [Fact]
+    public void Space_tapped_between_two_draws_presses_the_focused_button_where_nothing_aims()
+    {
+        var m = new MouseInput();
+        m.KeyboardState(spaceDown: false, spaceTapped: true, Vector2.Zero);
+        Assert.Equal(NavKey.Activate, m.Next(Host).Nav);
+        Assert.Equal(NavKey.None, m.Next(Host).Nav);
+        // held across draws, it is one press
+        m.KeyboardState(spaceDown: true, spaceTapped: true, Vector2.Zero);
+        Assert.Equal(NavKey.Activate, m.Next(Host).Nav);
+        m.KeyboardState(spaceDown: true, spaceTapped: false, Vector2.Zero);
+        Assert.Equal(NavKey.None, m.Next(Host).Nav);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0f, 0f)] // rest wobble
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(0f, -0.6f, 0f, -0.5f)]
+    [InlineData(0.8f, 0.8f, 0.7071f, 0.7071f)] // a corner of a square stick is still at most 1
+    public void The_stick_loses_its_rest_wobble_and_still_reaches_a_full_push(float x, float y, float ex, float ey)
+    {
+        var v = GamepadInput.Settle(new Vector2(x, y));
+        Assert.Equal(ex, v.X, 3);
+        Assert.Equal(ey, v.Y, 3);
+    }
 
     [Fact]
     public void Quick_keys_reach_one_frame_each_and_typing_is_bounded_per_frame_without_losing_letters()

@@ -79,6 +79,28 @@ public class XInputTests(ITestOutputHelper output)
     }
 
     [XInputFact]
+    public void Space_held_with_the_arrows_aims_and_its_release_launches()
+    {
+        using var dir = new TempDir();
+        var report = Play(dir, firstRun: false, x =>
+        {
+            x.Move(new Vector2(640, 360));
+            x.Do("keydown", "space");
+            Thread.Sleep(150);
+            x.Do("keydown", "Right");
+            Thread.Sleep(250);
+            x.Do("keyup", "Right");
+            x.Do("keydown", "Up");
+            Thread.Sleep(150);
+            x.Do("keyup", "Up");
+            x.Do("keyup", "space");
+            Thread.Sleep(1500);
+        });
+        Assert.True(report.GetProperty("distance").GetInt32() > 0, report.ToString());
+        Assert.False(report.GetProperty("isAiming").GetBoolean(), report.ToString());
+    }
+
+    [XInputFact]
     public void Escape_opens_the_pause_panel()
     {
         using var dir = new TempDir();

@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Skyleap.Engine;
 using Skyleap.Engine.Ui;
+using Skyleap.Player;
 
 namespace Skyleap.Desktop.Window;
 
@@ -15,6 +16,8 @@ namespace Skyleap.Desktop.Window;
 /// Keys come from raylib's key and character queues, which keep a tap released before the draw:
 /// keyboard commands are queued and handed out one per logical frame, typed characters up to
 /// <see cref="InputFrame.MaxTypedPerFrame"/> per frame, the rest kept for the next.
+/// Space and the gamepad go through <see cref="KeyboardAim"/>: in play they aim, elsewhere they
+/// press the focused button.
 /// </summary>
 public sealed class MouseInput : IInputProvider
 {
@@ -34,6 +37,19 @@ public sealed class MouseInput : IInputProvider
     private readonly StringBuilder typed = new();
     private bool hookTried;
     private ButtonEventHook? hook;
+    private readonly KeyboardPad keyboard = new();
+    private readonly GamepadInput? gamepad;
+    private readonly KeyboardAim aim;
+
+    /// <param name="gamepad">The gamepad to aim with; none when null (the tests that feed events by hand).</param>
+    public MouseInput(GamepadInput? gamepad = null)
+    {
+        this.gamepad = gamepad;
+        aim = gamepad != null ? new KeyboardAim(new Pointer(this), keyboard, gamepad) : new KeyboardAim(new Pointer(this), keyboard);
+    }
+
+    /// <summary>Aims from the keyboard and gamepad; the tips read which was used last.</summary>
+    public KeyboardAim Aim => aim;
 
     /// <summary>The pointer was over the window at the last poll.</summary>
     public bool PointerInside { get; private set; } = true;
@@ -61,6 +77,7 @@ public sealed class MouseInput : IInputProvider
         for (int key; (key = Raylib.GetKeyPressed()) != 0;)
         {
             if (key == (int)KeyboardKey.Escape) back = true;
+            else if (key == (int)KeyboardKey.Space) keyboard.Tapped = true;
             // Alt+Enter is the window's, never a press of the focused button
             else if (IsFullscreenKey((KeyboardKey)key, alt)) fullscreenToggles++;
             else Key(CommandOf((KeyboardKey)key, shift));
@@ -68,6 +85,11 @@ public sealed class MouseInput : IInputProvider
         // a held Backspace keeps erasing; the queue above holds first presses only
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Key(NavKey.Erase);
         for (int c; (c = Raylib.GetCharPressed()) != 0;) Typed(c);
+        keyboard.Down = Raylib.IsKeyDown(KeyboardKey.Space);
+        keyboard.Move = new Vector2(
+            (Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f),
+            (Raylib.IsKeyDown(KeyboardKey.Up) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Down) ? 1f : 0f));
+        gamepad?.Poll();
         PointerInside = Raylib.IsCursorOnScreen();
         Observe(Raylib.IsMouseButtonDown(MouseButton.Left), letterbox.ToCanvasYUp(Raylib.GetMousePosition()), back, !Raylib.IsWindowFocused());
     }
@@ -103,7 +125,8 @@ public sealed class MouseInput : IInputProvider
         KeyboardKey.Down => NavKey.Down,
         KeyboardKey.Left => NavKey.Left,
         KeyboardKey.Right => NavKey.Right,
-        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => NavKey.Activate,
+        // Space is the aim key: KeyboardAim turns it into Activate where it does not aim
+        KeyboardKey.Enter or KeyboardKey.KpEnter => NavKey.Activate,
         KeyboardKey.Backspace => NavKey.Erase,
         _ => NavKey.None,
     };
@@ -136,7 +159,36 @@ public sealed class MouseInput : IInputProvider
         if (count == 0) queuedHeld = down;
     }
 
-    public InputFrame Next(GameHost host)
+    public InputFrame Next(GameHost host) => aim.Next(host);
+
+    /// <summary>Space and the arrows as one aiming device.</summary>
+    public void KeyboardState(bool spaceDown, bool spaceTapped, Vector2 move)
+    {
+        keyboard.Down = spaceDown;
+        keyboard.Tapped |= spaceTapped;
+        keyboard.Move = move;
+    }
+
+    private sealed class Pointer(MouseInput mouse) : IInputProvider
+    {
+        public InputFrame Next(GameHost host) => mouse.PointerFrame();
+    }
+
+    // a Space tapped and let go between two draws is still held for one logical frame
+    private sealed class KeyboardPad : IAimPad
+    {
+        public bool Down, Tapped;
+        public Vector2 Move;
+
+        public AimPadState Read()
+        {
+            bool held = Down || Tapped;
+            Tapped = false;
+            return new AimPadState(true, held, Move);
+        }
+    }
+
+    private InputFrame PointerFrame()
     {
         bool down = false, up = false;
         if (count > 0 && Peek())

@@ -29,7 +29,7 @@ public sealed class WindowLoop(GameHost host, Graphics graphics, RenderTexture2D
     public WindowRunResult Run()
     {
         var clock = new FixedStepClock();
-        var mouse = new MouseInput();
+        var mouse = new MouseInput(new GamepadInput());
         var input = InputSetup.Create(options, host, mouse);
         var toasts = new NoticeToasts();
         var times = new FrameTimes();

@@ -8,6 +8,8 @@ namespace Skyleap.Engine;
 /// what a replay file holds. Positions are canvas pixels with the origin bottom-left, y up.
 /// <see cref="Nav"/> is at most one keyboard command; <see cref="Typed"/> the characters typed
 /// (at most <see cref="MaxTypedPerFrame"/>, no control characters: see <see cref="TypedText"/>).
+/// <see cref="AimCancel"/> ends a running aim without a launch (a gamepad unplugged mid-aim);
+/// no pointer gesture can produce it.
 /// </summary>
 public readonly record struct InputFrame(
     bool PointerDown,
@@ -17,7 +19,8 @@ public readonly record struct InputFrame(
     bool BackPressed,
     bool ApplicationPaused,
     NavKey Nav = NavKey.None,
-    string? Typed = null)
+    string? Typed = null,
+    bool AimCancel = false)
 {
     /// <summary>A frame carries at most this many typed UTF-16 characters; the window keeps the rest for the next.</summary>
     public const int MaxTypedPerFrame = 16;

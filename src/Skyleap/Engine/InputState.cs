@@ -33,6 +33,9 @@ public sealed class InputState
     /// <summary>What was typed this frame: printable characters only, never null.</summary>
     public string Typed { get; private set; } = "";
 
+    /// <summary>The running aim is to end without a launch.</summary>
+    public bool AimCancelled { get; private set; }
+
     internal InputFrame Current { get; private set; }
 
     internal void Apply(in InputFrame frame, bool pressTakenByUi, bool navTakenByUi = false)
@@ -48,5 +51,6 @@ public sealed class InputState
         PointerPosition = frame.PointerPosition;
         BackPressed = frame.BackPressed || frame.Nav == NavKey.Back;
         ApplicationPaused = frame.ApplicationPaused;
+        AimCancelled = frame.AimCancel;
     }
 }

@@ -28,6 +28,13 @@ public sealed partial class PlayerScript
 
     private void UpdateAiming()
     {
+        // the device that held the aim went away: no launch, and the aim's power stays unspent
+        if (Input.AimCancelled && isAiming)
+        {
+            CancelAiming();
+            Time.SetTimeScale(1f);
+        }
+
         bool pressed = false;
         if (Input.PointerDown && currentPower <= 0f) RefusedPresses++;
         if (Input.PointerDown && currentPower > 0f)
@@ -69,6 +76,12 @@ public sealed partial class PlayerScript
             if (v.Y != 0f) UpdateRotation(v);
         }
     }
+
+    /// <summary>Whether the pointer drags the way of the flight (push) or against it (pull).</summary>
+    public bool PushControl => ControlType == MyPreferences.CONTROL_PUSH;
+
+    /// <summary>The drag, in pixels on either axis, that launches at full speed.</summary>
+    public float FullDrag => 10f * MaxSpeed;
 
     /// <summary>The scene's speed cap, read so that zero, negative or NaN can never reach a division.</summary>
     public float MaxSpeed => maxVelocity > 0f && float.IsFinite(maxVelocity) ? maxVelocity : 0f;

@@ -101,7 +101,8 @@ public sealed class ReplayTests : IDisposable
     [Theory]
     [InlineData("", 1, "empty")]
     [InlineData("hello\n", 1, "not a replay file")]
-    [InlineData("skyleap-replay 3\nseed 5\nscene Forest\nend 0\n", 1, "version 3")]
+    [InlineData("skyleap-replay 4\nseed 5\nscene Forest\nend 0\n", 1, "version 4")]
+    [InlineData(Head2 + "C 1 2\nend 1\n", 4, "unknown frame flag 'C'")] // the cancelled aim came with version 3
     [InlineData("skyleap-replay 0\nseed 5\nscene Forest\nend 0\n", 1, "version 0")]
     // keyboard commands and typed text came with version 2: an old file cannot hold them
     [InlineData(Head + "N 1 2\nend 1\n", 4, "unknown frame flag 'N'")]
@@ -171,7 +172,7 @@ public sealed class ReplayTests : IDisposable
         var path = PathOf("cleaned.replay");
         using (var writer = new ReplayWriter(path, new ReplayInput(frames), 1, "Forest", new MemorySettingsStore(), []))
             for (int i = 0; i < frames.Length; i++) writer.Next(null!);
-        Assert.StartsWith("skyleap-replay 2\n", File.ReadAllText(path));
+        Assert.StartsWith("skyleap-replay 3\n", File.ReadAllText(path));
         Assert.Equal([InputFrame.Type("ab"), InputFrame.Back], ReplayReader.Read(path).Frames);
     }
 

@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Skyleap.Engine.Replay;
 
 /// <summary>
-/// The replay text format, version 2 (version 1 files still read). One item per line, '\n' between lines:
+/// The replay text format, version 3 (versions 1 and 2 still read). One item per line, '\n' between lines:
 /// <code>
-/// skyleap-replay 2
+/// skyleap-replay 3
 /// seed 1234
 /// scene Forest
 /// setting CTRL 0          (zero or more: store values that change play, read before the run)
@@ -18,7 +18,7 @@ namespace Skyleap.Engine.Replay;
 /// end 6                   (the number of frame lines)
 /// </code>
 /// Flags are letters from <see cref="FlagLetters"/> (pointer Down, Up, Held, Back, application
-/// Paused) in that order, then at most one keyboard command from <see cref="NavLetters"/> (Next,
+/// Paused, and since version 3 aim Cancelled: a gamepad lost mid-aim) in that order, then at most one keyboard command from <see cref="NavLetters"/> (Next,
 /// preVious, Activate, Erase, and the arrows ^ v &lt; &gt;; version 2), or "-" for none. Typed text, when there is any, is a
 /// fourth field (version 2): bytes other than ASCII letters and digits are written %XX. Positions are canvas pixels, origin bottom-left, y up,
 /// written round-trip in the invariant culture so a replay feeds the game the very same floats.
@@ -26,7 +26,7 @@ namespace Skyleap.Engine.Replay;
 public static class ReplayFormat
 {
     public const string Magic = "skyleap-replay";
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>The oldest version this build reads: it has no keyboard commands and no typed text.</summary>
     public const int FirstVersion = 1;
@@ -34,7 +34,7 @@ public static class ReplayFormat
     public const string SceneKeyword = "scene";
     public const string SettingKeyword = "setting";
     public const string EndKeyword = "end";
-    public const string FlagLetters = "DUHBP";
+    public const string FlagLetters = "DUHBPC";
     public const string NavLetters = "NVAE^v<>";
     public const char NoFlags = '-';
 

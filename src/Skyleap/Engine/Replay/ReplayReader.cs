@@ -94,7 +94,7 @@ public static class ReplayReader
         if (parts == null)
             throw lines.Error($"expected a frame 'FLAGS X Y{(keys ? " [TEXT]" : "")}', got '{Shorten(text)}'");
         var flags = parts[0];
-        bool down = false, up = false, held = false, back = false, paused = false;
+        bool down = false, up = false, held = false, back = false, paused = false, cancel = false;
         var nav = NavKey.None;
         if (flags != ReplayFormat.NoFlags.ToString())
         {
@@ -115,6 +115,7 @@ public static class ReplayReader
                     case 'H': flag = ref held; break;
                     case 'B': flag = ref back; break;
                     case 'P': flag = ref paused; break;
+                    case 'C' when version >= 3: flag = ref cancel; break;
                     default:
                         throw lines.Error($"unknown frame flag '{c}' (flags are {ReplayFormat.FlagLetters}{(keys ? ", one of " + ReplayFormat.NavLetters : "")} or '-')");
                 }
@@ -125,7 +126,7 @@ public static class ReplayReader
         float x = ParseCoordinate(parts[1], lines, "x", UiCanvas.Width);
         float y = ParseCoordinate(parts[2], lines, "y", UiCanvas.Height);
         string? typed = parts.Length == 4 ? ParseTyped(parts[3], lines) : null;
-        return new InputFrame(down, up, held, new Vector2(x, y), back, paused, nav, typed);
+        return new InputFrame(down, up, held, new Vector2(x, y), back, paused, nav, typed, cancel);
     }
 
     private static NavKey NavOf(char c) => c switch

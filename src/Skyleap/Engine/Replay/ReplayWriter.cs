@@ -93,6 +93,7 @@ public sealed class ReplayWriter : IInputProvider, IDisposable
         if (f.PointerHeld) span[n++] = 'H';
         if (f.BackPressed) span[n++] = 'B';
         if (f.ApplicationPaused) span[n++] = 'P';
+        if (f.AimCancel) span[n++] = 'C';
         switch (f.Nav)
         {
             case Ui.NavKey.Next: span[n++] = 'N'; break;
