@@ -1,5 +1,6 @@
 using Skyleap.Desktop.Cli;
 using Skyleap.Engine;
+using Skyleap.Run;
 using Skyleap.Engine.Storage;
 using Skyleap.Menu;
 using Skyleap.Scenes;
@@ -93,6 +94,8 @@ public sealed class GameSession : IDisposable
         var games = host.Services.Get<LocalGameServices>()!;
         if (isolated) games.NamePrompt = new FixedNamePrompt(IsolatedPlayerName);
         else if (options.Bot) games.NamePrompt = new FixedNamePrompt(BotPlayerName);
+        // ghosts are the player's saves: a recording, a replay or a run without saves keeps none
+        if (!isolated && store?.Connection != null) host.Services.Set(new GhostStore(Path.Combine(store.Folder, "ghosts"), host.Log));
         if (options.Server is not { } server) return;
         // a recording, a replay or a run without saves must meet what it met before: no server
         if (isolated || store?.Connection == null)

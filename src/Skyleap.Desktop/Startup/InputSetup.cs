@@ -66,8 +66,10 @@ public static class InputSetup
         if (options.Replay is { } replay) return options.Runs is { } n ? new RunLimit(new ReplayInput(replay), n) : new ReplayInput(replay);
         // started in the menu, or told how many runs to play, the bot goes on from run to run
         IInputProvider input = options.Bot ? new AutoPlayer(host.Seed) { PlaysOn = options.Scene == null || options.Runs != null, Careless = options.CarelessBot } : live ?? NoInput.Instance;
-        // with a board server, each run on a map is recorded for it (never a recorded or replayed session: those have no link)
-        if (host.Services.Get<Services.Online.BoardServerLink>() != null)
+        // with a board server or ghosts, each run on a map is recorded (never a recorded or replayed
+        // session: those have neither). Ghosts record whether drawn or not, so the setting never
+        // changes which world a run meets.
+        if (host.Services.Get<Services.Online.BoardServerLink>() != null || host.Services.Get<GhostStore>() != null)
         {
             var recorder = new Services.Online.RunRecorder(input);
             host.Services.Set(recorder);

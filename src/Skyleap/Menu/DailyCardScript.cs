@@ -8,13 +8,39 @@ public sealed class DailyCardScript : Component
 {
     public Label? textSeeds;
     public Label? textCountdown;
+    public Label? textToday;
+
+    /// <summary>The menu whose applied map the Play button starts.</summary>
+    public MainMenuScript? menu;
 
     /// <summary>The clock; tests and screenshots may fix it.</summary>
     public Func<DateTimeOffset> clock = () => DateTimeOffset.UtcNow;
 
     private string shown = "";
+    private string shownToday = "";
 
-    public override void Start() => Refresh();
+    public override void Start()
+    {
+        menu ??= FindObjectMenu();
+        Refresh();
+    }
+
+    private MainMenuScript? FindObjectMenu()
+    {
+        foreach (var obj in Scene.Objects)
+            if (obj.GetComponent<MainMenuScript>() is { } m) return m;
+        return null;
+    }
+
+    /// <summary>Starts today's run on the applied map; after the first of the day it is practice.</summary>
+    public void OnClick_Play()
+    {
+        if (menu == null || menu.levelList.IndexOf(menu.level) is var map && map < 0) return;
+        var ticket = new DailyTicket(map, menu.level, DailySeed.Day(clock()));
+        DailyRun.Of(Host).Ticket = ticket;
+        Log.Info($"daily: {ticket.BoardId}, seed {ticket.Seed}");
+        Host.LoadScene(ticket.Scene);
+    }
 
     // the countdown shows minutes: write it only when its text changes
     public override void Update() => Refresh();
@@ -23,10 +49,25 @@ public sealed class DailyCardScript : Component
     {
         var now = clock();
         var day = DailySeed.Day(now);
+        RefreshToday(day);
         string text = DailySeed.CountdownText(now);
         if (text == shown) return;
         shown = text;
         if (textCountdown != null) textCountdown.Text = text;
         if (textSeeds != null) textSeeds.Text = $"{day:yyyy-MM-dd}\n{Scenes.MapCards.All[0].Name} #{DailySeed.For(day, 0) % 100000:00000}\n{Scenes.MapCards.All[1].Name} #{DailySeed.For(day, 1) % 100000:00000}";
+    }
+
+    // what today's counted run on the applied map was, or that it is still to play
+    private void RefreshToday(DateOnly day)
+    {
+        if (textToday == null || menu == null) return;
+        int map = menu.levelList.IndexOf(menu.level);
+        if (map < 0) return;
+        string text = DailyRun.Counted(Host.Settings, map, day) is { } r
+            ? $"Today on {Scenes.MapCards.All[map].Name}: {r}{(Scenes.BoardIds.Unit(Scenes.BoardIds.ByMap[map]))}"
+            : $"Today on {Scenes.MapCards.All[map].Name}: not played";
+        if (text == shownToday) return;
+        shownToday = text;
+        textToday.Text = text;
     }
 }

@@ -324,7 +324,11 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     public void OnValueChanged_scrollMap(Vector2 position) =>
         Log.Info($"onValueChanged_scrollMap: ({position.X}, {position.Y})");
 
-    public void OnClick_btnPlay() => Scene.Host.LoadScene(level);
+    public void OnClick_btnPlay()
+    {
+        DailyRun.Of(Scene.Host).Ticket = null;
+        Scene.Host.LoadScene(level);
+    }
 
     /// <summary>The quit button and the back key on the main panel both ask first.</summary>
     public void OnClick_btnExit() => Show(panelConfirmQuit, true);

@@ -37,6 +37,9 @@ public static class SettingsTable
     public static readonly SettingDef ReducedMotion = new("REDUCED_MOTION", 0, 0, 1);
     public static readonly SettingDef TextSize = new("TEXT_SIZE", 0, 0, 1);
 
+    /// <summary>Draws the path of the best run on the map during the next one.</summary>
+    public static readonly SettingDef Ghost = new("GHOST", 1, 0, 1);
+
     // the window as the player last left it; 0 for the size means "never moved: fit the monitor"
     public static readonly SettingDef WindowWidth = new("WIN_W", 0, 0, 16384);
     public static readonly SettingDef WindowHeight = new("WIN_H", 0, 0, 16384);
@@ -45,7 +48,7 @@ public static class SettingsTable
 
     public static readonly IReadOnlyList<SettingDef> All =
     [
-        MasterVolume, EffectsVolume, MusicVolume, Mute, Fullscreen, FrameCap, ReducedMotion, TextSize,
+        MasterVolume, EffectsVolume, MusicVolume, Mute, Fullscreen, FrameCap, ReducedMotion, TextSize, Ghost,
         WindowWidth, WindowHeight, WindowX, WindowY,
     ];
 

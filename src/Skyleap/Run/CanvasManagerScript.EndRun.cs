@@ -74,7 +74,12 @@ public sealed partial class CanvasManagerScript
         missions?.Book(map, lastDistance, score, total);
         Log.Info($"run booking: {Scene.Name} +{total} coins, result {result}");
         bool newRecord = map >= 0 && result > best;
-        int coinsAfter = prefs?.BookRun(total, newRecord ? map : -1, result, ForBoardServer(total)) ?? 0;
+        // one replay of the run serves the board server's outbox and the ghost
+        string? replay = Host.Services.Get<Services.Online.RunRecorder>()?.TakeRun();
+        int coinsAfter = prefs?.BookRun(total, newRecord ? map : -1, result, ForBoardServer(total, replay)) ?? 0;
+        var daily = Host.Services.Get<Menu.DailyRun>()?.For(Scene.Name);
+        bool dailyCounts = daily != null && BookDaily(daily, result);
+        KeepGhost(daily, result, replay);
         if (newRecord) best = result;
         Log.Info($"run ended: {Scene.Name}, {lastDistance} m, {score} points; +{total} coins, {coinsAfter} in all, record {best}");
         gameStateScript?.AddRun(new RunRecord(Scene.Name, lastDistance, score, total, coinsAfter, missions?.CoinsPaid ?? 0));
@@ -84,7 +89,8 @@ public sealed partial class CanvasManagerScript
         SetText(tmpEndScore, "+ " + score);
         SetText(tmpEndDistance, "+ " + distancePart);
         SetText(tmpEndTotalScore, "+ " + total);
-        SetText(tmpEndLeaderboardScore, distanceMode ? "Final distance: " + lastDistance + " m" : "Final score: " + total);
+        SetText(tmpEndLeaderboardScore, (distanceMode ? "Final distance: " + lastDistance + " m" : "Final score: " + total)
+            + (daily == null ? "" : dailyCounts ? "\n" + DailyCountedText : "\n" + DailyPracticeText));
         SetText(tmpHighScore, distanceMode ? "Best: " + best + " m" : "Best: " + best);
 
         ServicesRunEnded(result);
@@ -93,16 +99,40 @@ public sealed partial class CanvasManagerScript
 
     // With a board server set, the run's replay goes into the outbox with its claim, in the
     // transaction that books its coins.
-    private Services.Online.OutboxRun? ForBoardServer(int total)
+    private Services.Online.OutboxRun? ForBoardServer(int total, string? replay)
     {
         if (Host.Services.Get<Services.Online.RunOutbox>() == null) return null;
-        if (Host.Services.Get<Services.Online.RunRecorder>()?.TakeRun() is not { } replay)
+        if (replay == null)
         {
             Log.Error($"board server: the run on {Scene.Name} was not recorded, so it stays on this computer");
             return null;
         }
         return new Services.Online.OutboxRun(Guid.NewGuid(), Scene.Name, lastDistance, total, Services.Online.GameRules.Id, replay,
             DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+    }
+
+    public const string DailyCountedText = "Daily run: this one counts";
+    public const string DailyPracticeText = "Daily practice: today's run already counted";
+
+    // The first daily run of the day on a map counts and goes on the day's board; the rest are practice.
+    private bool BookDaily(Menu.DailyTicket daily, int result)
+    {
+        if (!Menu.DailyRun.Book(Host.Settings, daily, result))
+        {
+            Log.Info($"daily: practice run on {daily.BoardId}, {result}");
+            return false;
+        }
+        Log.Info($"daily: counted {result} on {daily.BoardId}");
+        if (Host.Services.Get<Services.IGameServicesClient>() is { IsSignedIn: true } client)
+            client.ReportScore(result, daily.BoardId, ok => Log.Info(ok ? "daily board: stored" : "daily board: not stored"));
+        return true;
+    }
+
+    // The best run on the map (or on this daily seed) becomes the ghost of the next one.
+    private void KeepGhost(Menu.DailyTicket? daily, int result, string? replay)
+    {
+        if (replay == null || Host.Services.Get<GhostStore>() is not { } store || GetComponent<GhostTrailScript>() is not { } trail) return;
+        store.Offer(GhostStore.Key(Scene.Name, daily), result, trail.Path, replay);
     }
 
     // The record belongs to the map played, which the scene names by its board: the menu's saved

@@ -13,6 +13,7 @@ public static class MissionCards
     public const string EndCardName = "MissionsEndCard";
     public const string MenuCardName = "MissionsMenuCard";
     public const string Title = "Missions";
+    public const string DailyPlayButton = "ButtonDailyPlay";
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
@@ -88,7 +89,7 @@ public static class MissionCards
     /// <summary>The menu's daily card, right under the coins.</summary>
     public static Menu.DailyCardScript BuildDaily(Scene scene, SceneObject main)
     {
-        var card = Card(scene, main, "DailyMenuCard", new Vector2(300f, 210f));
+        var card = Card(scene, main, "DailyMenuCard", new Vector2(300f, 300f));
         card.Anchor = card.Pivot = TopRight;
         card.Position = new Vector2(-40f, 176f);
         var script = card.Object.AddComponent<Menu.DailyCardScript>();
@@ -98,7 +99,14 @@ public static class MissionCards
         seeds.Color = Palette.Text;
         var countdown = Text(scene, card.Object, "DailyCountdown", "", TopCentre, new Vector2(0f, 156f), new Vector2(280f, 32f), 22f);
         countdown.Color = Palette.TextSoft;
-        (script.textSeeds, script.textCountdown) = (seeds, countdown);
+        var today = Text(scene, card.Object, "DailyToday", "", TopCentre, new Vector2(0f, 188f), new Vector2(280f, 30f), 20f);
+        today.Color = Palette.Text;
+        var play = Button(scene, card.Object, DailyPlayButton, "Play daily", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(220f, 56f), script.OnClick_Play);
+        play.Pivot = new Vector2(0.5f, 1f);
+        play.Color = Palette.Gold;
+        play.TextColor = Palette.OnGold;
+        play.FontSize = 26f;
+        (script.textSeeds, script.textCountdown, script.textToday) = (seeds, countdown, today);
         return script;
     }
 }

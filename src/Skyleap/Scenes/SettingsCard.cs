@@ -41,6 +41,7 @@ public static class SettingsCard
             (SettingsTable.Fullscreen, "Fullscreen (F11)", null, false),
             (SettingsTable.FrameCap, "Frame cap", ["60", "120", "monitor", "none"], false),
             (SettingsTable.ReducedMotion, "Reduced motion", null, false),
+            (SettingsTable.Ghost, "Ghost of the best run", null, false),
             // text size joins the card once the HUD and panels scale with it: a line that changes
             // nothing on screen would only puzzle the player
         ];

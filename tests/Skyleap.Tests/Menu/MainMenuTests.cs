@@ -274,8 +274,8 @@ public class MainMenuTests
         for (int round = 0; round < 2; round++)
         {
             var gold = m.Scene.Components.OfType<Button>().Where(b => b.Color == Palette.Gold).ToList();
-            // the shop and the shown board's tab
-            Assert.Equal(2, gold.Count);
+            // the shop, the daily card's play and the shown board's tab
+            Assert.Equal(3, gold.Count);
             Assert.Contains(gold, b => b.Object.Name == MenuNames.ButtonShop);
             Assert.All(gold, b => Assert.Equal(Palette.OnGold, b.TextColor));
             Assert.All(tabs.Where(b => b.Color != Palette.Gold), b => Assert.Equal(Color4.White, b.TextColor));

@@ -99,7 +99,7 @@ public class MenuKeyboardTests
     }
 
     [Theory]
-    [InlineData("main", "ButtonPlay ButtonSelectMap ButtonLeaderboard ButtonShop ButtonSetting ButtonCredits ButtonExit")]
+    [InlineData("main", "ButtonPlay ButtonDailyPlay ButtonSelectMap ButtonLeaderboard ButtonShop ButtonSetting ButtonCredits ButtonExit")]
     [InlineData("ButtonSetting", "ButtonPushMode ButtonPullMode ButtonAdverts ButtonSettingDone ButtonSoundAndDisplay")]
     [InlineData(MenuNames.ButtonExit, "ButtonQuitCancel ButtonQuitConfirm")]
     [InlineData("hint", "ButtonTipsShopClose ButtonTipsShopGo")]
@@ -132,7 +132,8 @@ public class MenuKeyboardTests
     [InlineData("ButtonLeaderboard", NavKey.Down, "ButtonCredits")] // the one under it, not the next in the list
     [InlineData("ButtonSetting", NavKey.Up, "ButtonSelectMap")]
     [InlineData(MenuNames.ButtonShop, NavKey.Left, MenuNames.ButtonShop)] // the left edge does not wrap
-    [InlineData(MenuNames.ButtonExit, NavKey.Right, MenuNames.ButtonExit)]
+    // the daily card's button is up and to the right of Quit, the only button that way
+    [InlineData(MenuNames.ButtonExit, NavKey.Right, MissionCards.DailyPlayButton)]
     [InlineData("ButtonCredits", NavKey.Left, "ButtonSetting")]
     public void The_arrows_move_to_the_nearest_button_that_way_on_screen(string from, NavKey key, string to)
     {

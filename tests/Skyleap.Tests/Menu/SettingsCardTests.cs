@@ -31,7 +31,7 @@ public class SettingsCardTests
     [InlineData("FPS_CAP", "Down Down Down Down Down Left", 3)] // choices wrap: 60 back to none
     [InlineData("FPS_CAP", "Down Down Down Down Down Right Right", 2)]
     [InlineData("REDUCED_MOTION", "Down Down Down Down Down Down Activate", 1)]
-    [InlineData("REDUCED_MOTION", "Previous Previous Right", 1)] // Done is last in reading order
+    [InlineData("GHOST", "Previous Previous Right", 0)] // Done is last in reading order
     public void A_line_is_changed_by_keys_and_stored_at_once(string key, string keys, int stored)
     {
         using var m = new MenuFixture();

@@ -36,7 +36,8 @@ public sealed class RunRecorder(IInputProvider inner) : IInputProvider, IDisposa
     {
         Drop();
         if (!BoardMaps.IsMap(scene!.Name)) return;
-        int seed = host.Random.Range(0, int.MaxValue);
+        // a daily run's world comes from the day's seed, which its scene started on already
+        int seed = host.Services.Get<Menu.DailyRun>()?.For(scene.Name)?.Seed ?? host.Random.Range(0, int.MaxValue);
         host.Random.Reseed(seed);
         RunSeed = seed;
         text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
