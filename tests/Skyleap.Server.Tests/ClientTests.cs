@@ -141,7 +141,7 @@ public sealed class ClientTests(ServerFixture server) : IDisposable
         using var eve = new GameCopy(Folder("eve"), "Eve", server: null, seed: 16);
         eve.Play(runs: 1);
         Assert.Null(eve.Outbox);
-        Assert.Null(eve.Host.Services.Get<RunRecorder>());
+        // the run is still recorded (its ghost is kept), but nothing waits to be sent
         var page = eve.ReadBoard(BoardIds.Forest);
         Assert.Equal(BoardSource.ThisComputer, page.Source);
         Assert.Equal("Eve", Assert.Single(page.Top).Name);
