@@ -92,7 +92,7 @@ public sealed class KeyboardAim(IInputProvider inner, params IAimPad[] pads) : I
             return frame with { PointerDown = true, PointerUp = false, PointerHeld = true, PointerPosition = Start, Nav = NavKey.None };
         }
         // a space typed into an open name field is a space, not a press
-        if (frame.Nav == NavKey.None && !(host.HasScene && TextInputOpen(host.ActiveScene))) return frame with { Nav = NavKey.Activate };
+        if (frame.Nav == NavKey.None && !(host.HasScene && UiSystem.TextInputOpen(host.ActiveScene))) return frame with { Nav = NavKey.Activate };
         return frame;
     }
 
@@ -127,13 +127,5 @@ public sealed class KeyboardAim(IInputProvider inner, params IAimPad[] pads) : I
         if (UiSystem.TopWidgetAt(scene, UiSystem.ToCanvas(Start)) != null) return false;
         player = p;
         return true;
-    }
-
-    private static bool TextInputOpen(Scene scene)
-    {
-        var components = scene.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ITextInput { WantsText: true }) return true;
-        return false;
     }
 }

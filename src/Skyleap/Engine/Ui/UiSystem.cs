@@ -43,7 +43,8 @@ public sealed class UiSystem(GameHost host)
         return true;
     }
 
-    private static bool TextInputOpen(Scene scene)
+    /// <summary>True while a text field of the scene takes typed text.</summary>
+    public static bool TextInputOpen(Scene scene)
     {
         var components = scene.Components;
         for (int i = 0; i < components.Count; i++)
