@@ -159,7 +159,12 @@ public sealed class MouseInput : IInputProvider
         if (count == 0) queuedHeld = down;
     }
 
-    public InputFrame Next(GameHost host) => aim.Next(host);
+    public InputFrame Next(GameHost host)
+    {
+        // the tips ask the host which device aimed last
+        if (host.Services.Get<KeyboardAim>() != aim) host.Services.Set(aim);
+        return aim.Next(host);
+    }
 
     /// <summary>Space and the arrows as one aiming device.</summary>
     public void KeyboardState(bool spaceDown, bool spaceTapped, Vector2 move)
