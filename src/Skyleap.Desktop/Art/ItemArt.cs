@@ -65,7 +65,8 @@ public static class ItemArt
         var a = ShieldBase(r, "#FF9A4A", "#C8361E", "#FFD36B");
         var flame = a.Circle(0, 22, 24).SmoothUnion(a.Polygon(-18, 14, 2, -44, 18, 14), 10)
             .SmoothUnion(a.Polygon(6, 4, 24, -22, 24, 16), 6);
-        r.Fill(flame.Grow(3), Hex("#7A1E10", 0.8f));
+        // a thick dark rim: without red and green the shield's orange is close to its flame's yellow
+        r.Fill(flame.Grow(7), Ink);
         r.Fill(flame, Vertical(a.Y(-44), Hex("#FFF1A0"), a.Y(46), Hex("#FFB238")));
         var core = a.Circle(0, 28, 12).SmoothUnion(a.Polygon(-9, 24, 0, -4, 9, 24), 6);
         r.Fill(core, Hex("#FF7A2E"));

@@ -63,11 +63,26 @@ public static class GalleryScene
         Sprite(scene, SpriteIds.PlatformIce, StarOnIce, new Vector2(6f, 1.1f), 0);
         Sprite(scene, SpriteIds.StarBlue, StarOnIce, new Vector2(1.4f, 1.4f), 20);
 
+        // the pairs that must tell apart without red and green: both germs, and the seed, on the same dusk sky
+        Sprite(scene, SpriteIds.VirusGreen, VirusGreenOnSky, new Vector2(1.3f, 1.3f), 20);
+        Sprite(scene, SpriteIds.VirusRed, VirusRedOnSky, new Vector2(1.3f, 1.3f), 20);
+        Sprite(scene, SpriteIds.PlantBullet, SeedOnSky, new Vector2(0.9f, 0.9f), 20).Color = PlantTemplates.PoisonGlow with { A = 1f };
+
         Widgets(scene);
     }
 
     /// <summary>Where the gallery puts a green virus in front of a tree's canopy, in world units (the camera looks at the origin).</summary>
     public static readonly Vector2 VirusOnCanopy = new(-14f, 1.2f);
+
+    /// <summary>Where the gallery puts the germs and the plant's seed side by side, clear of everything else.</summary>
+    public static readonly Vector2 VirusGreenOnSky = new(-11f, 4.5f);
+
+    public static readonly Vector2 VirusRedOnSky = new(-8.5f, 4.5f);
+
+    public static readonly Vector2 SeedOnSky = new(-13.5f, 4.5f);
+
+    /// <summary>The item icons' centres, in the order of <see cref="SpriteIds.ItemIcons"/>.</summary>
+    public static Vector2 ItemIcon(int index) => new(1.5f + index * 1.8f, -5.9f);
 
     /// <summary>Where the gallery puts the blue star in front of an ice platform.</summary>
     public static readonly Vector2 StarOnIce = new(3.5f, 2.2f);
@@ -94,14 +109,14 @@ public static class GalleryScene
         Widget(scene, new Image { SpriteId = SpriteIds.TipsArc }, new Vector2(0, 0), new Vector2(0, 0), new Vector2(8, 8), new Vector2(320, 180), tip);
     }
 
-    private static void Sprite(Scene scene, string id, Vector2 at, Vector2 size, int order,
+    private static SpriteRenderer Sprite(Scene scene, string id, Vector2 at, Vector2 size, int order,
         bool unlit = false, float tile = 0f, float degrees = 0f, bool mirror = false)
     {
         var obj = scene.CreateObject(id);
         obj.Transform.Position = new Vector3(at, 0);
         obj.Transform.RotationDegrees = degrees;
         if (mirror) obj.Transform.Scale = new Vector3(-1, 1, 1);
-        obj.AddComponent(new SpriteRenderer { SpriteId = id, Size = size, SortingOrder = order, Unlit = unlit, TileWidth = tile });
+        return obj.AddComponent(new SpriteRenderer { SpriteId = id, Size = size, SortingOrder = order, Unlit = unlit, TileWidth = tile });
     }
 
     private static void AimArc(Scene scene, Vector2 from, Vector2 velocity)

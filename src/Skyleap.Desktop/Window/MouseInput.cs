@@ -89,9 +89,23 @@ public sealed class MouseInput : IInputProvider
         keyboard.Move = new Vector2(
             (Raylib.IsKeyDown(KeyboardKey.Right) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Left) ? 1f : 0f),
             (Raylib.IsKeyDown(KeyboardKey.Up) ? 1f : 0f) - (Raylib.IsKeyDown(KeyboardKey.Down) ? 1f : 0f));
-        gamepad?.Poll();
+        back |= FromGamepad();
         PointerInside = Raylib.IsCursorOnScreen();
         Observe(Raylib.IsMouseButtonDown(MouseButton.Left), letterbox.ToCanvasYUp(Raylib.GetMousePosition()), back, !Raylib.IsWindowFocused());
+    }
+
+    /// <summary>Reads the gamepad and queues its menu steps as the arrow keys' own; true when B asked to go back.</summary>
+    public bool FromGamepad()
+    {
+        if (gamepad == null) return false;
+        gamepad.Poll();
+        bool back = false;
+        foreach (var c in gamepad.Commands)
+        {
+            if (c == NavKey.Back) back = true;
+            else Key(c);
+        }
+        return back;
     }
 
     /// <summary>One left-button event, as it happened: true for a press, false for a release.</summary>
@@ -159,7 +173,12 @@ public sealed class MouseInput : IInputProvider
         if (count == 0) queuedHeld = down;
     }
 
-    public InputFrame Next(GameHost host) => aim.Next(host);
+    public InputFrame Next(GameHost host)
+    {
+        // the tips ask the host which device aimed last
+        if (host.Services.Get<KeyboardAim>() != aim) host.Services.Set(aim);
+        return aim.Next(host);
+    }
 
     /// <summary>Space and the arrows as one aiming device.</summary>
     public void KeyboardState(bool spaceDown, bool spaceTapped, Vector2 move)

@@ -1,6 +1,7 @@
 using Skyleap.Engine;
 using Skyleap.Engine.Ui;
 using Skyleap.Menu;
+using Skyleap.Player;
 using Skyleap.Scenes;
 
 namespace Skyleap.Run;
@@ -58,12 +59,20 @@ public sealed class TipsPanelScript : Component
     {
         int picture = start + current - 1;
         if (imageTips != null && picture >= 0 && picture < spriteList.Count) imageTips.SpriteId = TipPages.PictureFor(spriteList[picture], myPref?.GetControlType() ?? MyPreferences.CONTROL_PUSH);
-        if (textCaption != null) textCaption.Text = picture >= 0 && picture < captionList.Count ? captionList[picture] : "";
+        if (textCaption != null)
+        {
+            var caption = picture >= 0 && picture < captionList.Count ? captionList[picture] : "";
+            var sprite = picture >= 0 && picture < spriteList.Count ? spriteList[picture] : "";
+            textCaption.Text = TipPages.CaptionFor(sprite, caption, LastDevice());
+        }
         if (textTips != null) textTips.Text = "Tips " + current + " / " + length;
         // the next button on the last page closes the panel, so it is never made non-interactable here
         if (current < length && btnNext != null) btnNext.Interactable = true;
         if (btnPrevious != null) btnPrevious.Interactable = current != 1;
     }
+
+    // the keyboard or gamepad that pressed to aim last, when the input has one
+    private int LastDevice() => Object.Scene.Host.Services.Get<KeyboardAim>()?.LastUsed ?? -1;
 
     public void OnClick_btnNext()
     {

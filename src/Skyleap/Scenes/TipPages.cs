@@ -18,6 +18,17 @@ public static class TipPages
     public static string PictureFor(string sprite, int controlType) =>
         sprite == SpriteIds.TipsAimDrag && controlType == Menu.MyPreferences.CONTROL_PULL ? SpriteIds.TipsAimPull : sprite;
 
+    /// <summary>The aim page's caption for the keyboard and for a gamepad, by KeyboardAim's device index.</summary>
+    public static readonly IReadOnlyList<string> AimByDevice = Array.AsReadOnly(new[]
+    {
+        "Hold Space, steer with the arrows, let go to leap. Time slows down while you hold.",
+        "Hold A, steer with the left stick, let go to leap. Time slows down while you hold.",
+    });
+
+    /// <summary>The caption for a page: the aim page tells the gesture of the device the player used last (-1: none, the drag).</summary>
+    public static string CaptionFor(string sprite, string caption, int device) =>
+        sprite == SpriteIds.TipsAimDrag && device >= 0 && device < AimByDevice.Count ? AimByDevice[device] : caption;
+
     /// <summary>Group 0: how to aim and launch, shown on the first run. Group 1: the deadly plant, shown with the first one.</summary>
     public static readonly IReadOnlyList<int> GroupStarts = Array.AsReadOnly(new[] { 0, 5 });
 

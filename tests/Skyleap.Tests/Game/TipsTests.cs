@@ -2,6 +2,7 @@ using Skyleap.Engine;
 using Skyleap.Engine.Storage;
 using Skyleap.Engine.Ui;
 using Skyleap.Menu;
+using Skyleap.Player;
 using Skyleap.Run;
 using Skyleap.Scenes;
 
@@ -258,5 +259,35 @@ public class TipsTests
         Assert.True(tips.panelTips!.ActiveSelf);
         Assert.Equal(TipPages.GroupStarts[1], tips.start);
         Assert.Contains(tips.imageTips!.SpriteId, TipPages.Pages.Skip(tips.start).Take(tips.length).Select(p => p.Sprite));
+    }
+
+    private sealed class Silent : IInputProvider
+    {
+        public InputFrame Next(GameHost host) => InputFrame.None;
+    }
+
+    [Theory]
+    [InlineData(-1, null)]
+    [InlineData(0, "Hold Space, steer with the arrows")]
+    [InlineData(1, "Hold A, steer with the left stick")]
+    public void The_aim_page_tells_the_gesture_of_the_device_that_pressed_last(int device, string? start)
+    {
+        using var run = new SmallRun();
+        var tips = Panel(run, [0], [1]);
+        tips.spriteList[0] = SpriteIds.TipsAimDrag;
+        // the keyboard and a gamepad as the window wires them; the one under test presses its aim button
+        var pads = new[] { new RecordedPad([AimPadState.Idle]), new RecordedPad([AimPadState.Idle]) };
+        if (device >= 0) pads[device] = new RecordedPad([AimPadState.Hold()]);
+        var aim = new KeyboardAim(new Silent(), pads);
+        aim.Next(run.Host);
+        Assert.Equal(device, aim.LastUsed);
+        run.Host.Services.Set(aim);
+
+        Assert.True(tips.ShowTips(0));
+        if (start == null) Assert.Equal("c0", tips.textCaption!.Text);
+        else Assert.StartsWith(start, tips.textCaption!.Text);
+        // only the aim page changes with the device
+        tips.OnClick_btnNext();
+        Assert.Equal("c1", tips.textCaption!.Text);
     }
 }
