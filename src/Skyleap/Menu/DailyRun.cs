@@ -29,6 +29,18 @@ public sealed class DailyRun
 
     public static string BoardId(int map, DateOnly day) => $"daily-{map}-{day:yyyy-MM-dd}";
 
+    /// <summary>The map of a daily board id, or null when the id is not one.</summary>
+    public static int? MapOf(string boardId)
+    {
+        if (!boardId.StartsWith("daily-", StringComparison.Ordinal)) return null;
+        var rest = boardId.AsSpan(6);
+        int dash = rest.IndexOf('-');
+        if (dash <= 0 || !int.TryParse(rest[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int map)) return null;
+        if (map >= Scenes.BoardIds.ByMap.Count) return null;
+        bool dated = DateOnly.TryParseExact(rest[(dash + 1)..], "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _);
+        return dated ? map : null;
+    }
+
     /// <summary>The host's daily service, made on first use.</summary>
     public static DailyRun Of(GameHost host)
     {

@@ -34,6 +34,10 @@ public sealed class LeaderboardPanelScript : Component
     public Color4 rowColor = new(1f, 1f, 1f, 0.06f);
     public Color4 ownRowColor = new(1f, 0.8f, 0.3f, 0.35f);
 
+    /// <summary>The Daily tab and the board it shows: today's daily on the applied map.</summary>
+    public Button? dailyButton;
+    public Func<string>? dailyBoard;
+
     /// <summary>Runs when the panel closes (the menu shows its main panel again).</summary>
     public Action? closed;
 
@@ -66,6 +70,12 @@ public sealed class LeaderboardPanelScript : Component
             boardButtons[i].Color = shown ? Palette.Gold : Palette.Calm;
             boardButtons[i].TextColor = shown ? Palette.OnGold : Color4.White;
         }
+        if (dailyButton != null)
+        {
+            bool shown = DailyRun.MapOf(boardId) != null;
+            dailyButton.Color = shown ? Palette.Gold : Palette.Calm;
+            dailyButton.TextColor = shown ? Palette.OnGold : Color4.White;
+        }
         Fill(null);
         SetStatus(LoadingText);
         if (textSource != null) textSource.Text = "";
@@ -81,6 +91,12 @@ public sealed class LeaderboardPanelScript : Component
         {
             if (mine == request && Exists && IsOpen) Show(page);
         });
+    }
+
+    /// <summary>The Daily tab.</summary>
+    public void ShowDaily()
+    {
+        if (dailyBoard?.Invoke() is { } id) ShowBoard(id);
     }
 
     public void OnClick_btnClose()

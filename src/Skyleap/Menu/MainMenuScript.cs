@@ -74,6 +74,9 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     /// <summary>Sound, display and comfort settings, opened over the settings panel.</summary>
     public SettingsCardScript? settingsCard;
 
+    /// <summary>The statistics page.</summary>
+    public StatsPanelScript? statsPanel;
+
     /// <summary>The leaderboard screen.</summary>
     public LeaderboardPanelScript? leaderboardPanel;
 
@@ -98,6 +101,7 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
         SetMap(m);
         if (textDebug != null) textDebug.Object.SetActive(StatusLines.AreShown(Host));
         if (nameDialog != null) nameDialog.holdWhile = AnotherPanelOpen;
+        if (leaderboardPanel != null) leaderboardPanel.dailyBoard = () => DailyRun.BoardId(Prefs.GetSelectedMapIndex(), DailySeed.Day(DateTimeOffset.UtcNow));
         InitAnalytics();
         StartGameServices();
         LogIn(false);
@@ -245,6 +249,7 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
         else if (Shown(panelTipsShop)) OnClick_btnTipsShopClose();
         else if (Shown(panelSetting)) OnClick_btnSettingDone();
         else if (shopPanel != null && Shown(shopPanel.Object)) OnClick_btnShopDone();
+        else if (statsPanel is { IsOpen: true }) statsPanel.OnClick_btnClose();
         else if (Shown(panelCredits)) OnClick_btnCreditsClose();
         else if (Shown(panelSelectMap)) OnClick_btnSelectMapClose();
         else OnClick_btnExit();
@@ -253,7 +258,8 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     // the name dialog waits while any of these is open
     private bool AnotherPanelOpen() =>
         messageBox is { IsOpen: true } || leaderboardPanel is { IsOpen: true } || Shown(panelConfirmQuit) || Shown(panelTipsShop)
-        || Shown(panelSetting) || (shopPanel != null && Shown(shopPanel.Object)) || Shown(panelCredits) || Shown(panelSelectMap);
+        || Shown(panelSetting) || (shopPanel != null && Shown(shopPanel.Object)) || Shown(panelCredits) || Shown(panelSelectMap)
+        || statsPanel is { IsOpen: true };
 
     private static bool Shown(SceneObject? o) => o is { ActiveSelf: true };
 
@@ -397,6 +403,14 @@ public sealed class MainMenuScript : Component, Engine.Rendering.ISpriteUser
     public void OnClick_btnCredits()
     {
         Show(panelCredits, true);
+        Show(panelMain, false);
+    }
+
+    public void OnClick_btnStats()
+    {
+        if (statsPanel == null) return;
+        statsPanel.closed = () => Show(panelMain, true);
+        statsPanel.Open();
         Show(panelMain, false);
     }
 

@@ -282,12 +282,14 @@ public sealed class MyPreferences : Component
     public void Purchase(Upgrade item, int newLevel, int newMoney)
     {
         newMoney = Math.Max(0, newMoney);
+        int spent = GetMoney() - newMoney;
         Log.Info($"purchase: {item} to level {newLevel}, {newMoney} coins left");
         Store.SetInt(KeyPurchaseMoney, newMoney);
         Store.SetInt(KeyPurchaseLevel, (int)item * 16 + ClampLevel(newLevel));
         SetMoney(newMoney);
         SetLevel(item, newLevel);
         Store.SetInt(KeyPurchaseLevel, 0);
+        StatsBook.Spend(Store, spent);
     }
 
     // A purchase cut off after its coins were taken gets its level; one cut off before keeps the

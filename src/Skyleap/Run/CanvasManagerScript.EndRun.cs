@@ -77,6 +77,7 @@ public sealed partial class CanvasManagerScript
         // one replay of the run serves the board server's outbox and the ghost
         string? replay = Host.Services.Get<Services.Online.RunRecorder>()?.TakeRun();
         int coinsAfter = prefs?.BookRun(total, newRecord ? map : -1, result, ForBoardServer(total, replay)) ?? 0;
+        Menu.StatsBook.Book(Host.Settings, new Menu.RunStatsLine(map, lastDistance, total + (missions?.CoinsPaid ?? 0), Menu.StatsBook.CauseOf(playerScript?.DeathCause)));
         var daily = Host.Services.Get<Menu.DailyRun>()?.For(Scene.Name);
         bool dailyCounts = daily != null && BookDaily(daily, result);
         KeepGhost(daily, result, replay);

@@ -17,9 +17,10 @@ public static class BoardIds
     {
         Forest => MapCards.All[0].Name + " · Best scores",
         Snow => MapCards.All[1].Name + " · Best distances",
+        _ when Menu.DailyRun.MapOf(boardId) is int map => "Daily · " + MapCards.All[map].Name + " · " + boardId[^10..],
         _ => boardId,
     };
 
     /// <summary>What a board's values count, for the value column.</summary>
-    public static string Unit(string boardId) => boardId == Snow ? " m" : "";
+    public static string Unit(string boardId) => boardId == Snow || Menu.DailyRun.MapOf(boardId) == 1 ? " m" : "";
 }

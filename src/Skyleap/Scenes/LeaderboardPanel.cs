@@ -10,6 +10,7 @@ namespace Skyleap.Scenes;
 /// <summary>The leaderboard screen of the menu: one button per map's board, ten lines, the player's own line and Close.</summary>
 public static class LeaderboardPanel
 {
+    public const string DailyTab = "ButtonBoardDaily";
     private const float RowHeight = 36f;
     private const float FirstRow = 168f;
 
@@ -28,14 +29,18 @@ public static class LeaderboardPanel
         {
             var map = MapCards.All[i];
             var boardId = BoardIds.ByMap[i];
-            float x = (i - (MapCards.Playable - 1) / 2f) * 220f;
-            var b = Button(scene, card.Object, "ButtonBoard" + i, map.Name, top, new Vector2(x, 80f), new Vector2(200f, 48f), () => panel.ShowBoard(boardId));
-            b.Pivot = top;
+            // the tabs from the left, clear of the source line at the right
+            var b = Button(scene, card.Object, "ButtonBoard" + i, map.Name, topLeft, new Vector2(50f + i * 190f, 80f), new Vector2(176f, 48f), () => panel.ShowBoard(boardId));
             b.FontSize = 24f;
             b.Color = Palette.Calm;
             panel.boardButtons.Add(b);
             panel.boardIds.Add(boardId);
         }
+
+        var daily = Button(scene, card.Object, DailyTab, "Daily", topLeft, new Vector2(50f + MapCards.Playable * 190f, 80f), new Vector2(176f, 48f), panel.ShowDaily);
+        daily.FontSize = 24f;
+        daily.Color = Palette.Calm;
+        panel.dailyButton = daily;
 
         // which board this is: the server's, or this computer's (also when the server is away)
         var source = Text(scene, card.Object, "LeaderboardSource", "", topLeft, new Vector2(670f, 80f), new Vector2(210f, 48f), 18f, TextAlign.Right);

@@ -52,6 +52,7 @@ public static class MainMenuScene
         BuildSelectMap(scene, ui.Object, menu);
         BuildShopHint(scene, ui.Object, menu);
         BuildConfirmQuit(scene, ui.Object, menu);
+        menu.statsPanel = StatsPanel.Build(scene, ui.Object, prefs);
         menu.leaderboardPanel = LeaderboardPanel.Build(scene, ui.Object);
         menu.nameDialog = NameDialog.Build(scene, ui.Object);
         var box = BuildMessageBox(scene, ui.Object);
@@ -126,13 +127,14 @@ public static class MainMenuScene
         {
             (MenuNames.ButtonShop, MenuTexts.Shop, SpriteIds.IconShop, () => menu.OnClick_btnShop(false), Palette.Gold),
             ("ButtonSetting", MenuTexts.Settings, SpriteIds.IconSettings, menu.OnClick_btnSetting, new Color4(0.45f, 0.40f, 0.58f)),
+            (MenuNames.ButtonStats, "Statistics", "", menu.OnClick_btnStats, new Color4(0.45f, 0.40f, 0.58f)),
             ("ButtonCredits", MenuTexts.Credits, SpriteIds.IconCredits, menu.OnClick_btnCredits, new Color4(0.45f, 0.40f, 0.58f)),
             (MenuNames.ButtonExit, MenuTexts.Quit, SpriteIds.IconQuit, menu.OnClick_btnExit, Palette.Danger),
         };
         for (int i = 0; i < row.Length; i++)
         {
-            float x = (i - (row.Length - 1) / 2f) * 240f;
-            var b = Button(scene, main.Object, row[i].Name, row[i].Text, BottomCentre, new Vector2(x, -70f), new Vector2(220f, 68f), row[i].Click, row[i].Icon);
+            float x = (i - (row.Length - 1) / 2f) * 226f;
+            var b = Button(scene, main.Object, row[i].Name, row[i].Text, BottomCentre, new Vector2(x, -70f), new Vector2(212f, 68f), row[i].Click, row[i].Icon);
             b.Pivot = new Vector2(0.5f, 1f);
             b.Color = row[i].Colour;
             if (i != 0) continue;

@@ -16,6 +16,7 @@ public static class MenuNames
     public const string MessageBox = "MessageBox";
     public const string ButtonOk = "ButtonOk";
     public const string ButtonExit = "ButtonExit";
+    public const string ButtonStats = "ButtonStats";
     public const string PanelConfirmQuit = "PanelConfirmQuit";
     public const string ButtonQuitConfirm = "ButtonQuitConfirm";
     public const string ButtonQuitCancel = "ButtonQuitCancel";

@@ -162,7 +162,7 @@ public sealed class LocalGameServices : IGameServicesClient, IDisposable
         bool stored = false;
         if (signedInId is not { } id)
             Debug("report dropped: nobody is signed in");
-        else if (!boards.Contains(boardId))
+        else if (!boards.Contains(boardId) && Menu.DailyRun.MapOf(boardId) == null)
             log.Error($"game services: report to an unknown board '{boardId}' refused");
         else
             stored = TryWrite(() => Upsert(boardId, id, value), "cannot store a score");

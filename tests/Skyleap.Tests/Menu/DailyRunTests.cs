@@ -59,3 +59,41 @@ public sealed class DailyRunTests
         Assert.True(DailyRun.Book(store, tomorrow, 100));
     }
 }
+
+public sealed class DailyBoardTabTests
+{
+    [Fact]
+    public void A_counted_daily_shows_on_the_daily_tab_of_the_board_screen()
+    {
+        var store = BotRuns.Store();
+        store.SetInt(MyPreferences.KeyTipsStep, 1);
+        store.SetInt(MyPreferences.KeyTipsShop, 1);
+        var today = new DailyTicket(0, GameScenes.Forest, DailySeed.Day(DateTimeOffset.UtcNow));
+        using var conn = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+        conn.Open();
+        int result;
+        using (var host = new GameHost(1, store) { RethrowComponentErrors = true })
+        {
+            var games = new Skyleap.Services.LocalGameServices(conn, host.MainThread, host.Log, BoardIds.ByMap) { NamePrompt = new Skyleap.Services.FixedNamePrompt("Ada") };
+            host.Services.Set<Skyleap.Services.IGameServicesClient>(games);
+            games.SignIn(Skyleap.Services.SignInInteractivity.CanPromptOnce, _ => { });
+            DailyRun.Of(host).Ticket = today;
+            GameScenes.Register(host);
+            Assert.True(host.LoadSceneImmediately(GameScenes.Forest));
+            HeadlessRunner.Run(host, 2400, new AutoPlayer(3) { Careless = true });
+            result = DailyRun.Counted(store, 0, today.Day) ?? -1;
+        }
+        Assert.True(result >= 0);
+        using var m = new MenuFixture(store, h =>
+        {
+            var games = new Skyleap.Services.LocalGameServices(conn, h.MainThread, h.Log, BoardIds.ByMap);
+            h.Services.Set<Skyleap.Services.IGameServicesClient>(games);
+        });
+        var panel = m.Menu.leaderboardPanel!;
+        panel.Open(BoardIds.Forest);
+        m.Tap(m.ButtonOf(LeaderboardPanel.DailyTab));
+        m.Frames(2);
+        Assert.Equal(today.BoardId, panel.BoardId);
+        Assert.Contains(panel.Page!.Top, line => line.Value == result);
+    }
+}

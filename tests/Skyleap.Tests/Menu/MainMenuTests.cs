@@ -232,9 +232,7 @@ public class MainMenuTests
         Assert.Equal(MenuNames.ButtonExit, focus.Focused!.Object.Name); // wraps round to the last in reading order
 
         // into the shop: focus moves among its buttons, and a purchase's message box takes over
-        m.Press(NavKey.Left);
-        m.Press(NavKey.Left);
-        m.Press(NavKey.Left);
+        for (int i = 0; i < 4; i++) m.Press(NavKey.Left);
         Assert.Equal(MenuNames.ButtonShop, focus.Focused!.Object.Name);
         m.Press(NavKey.Activate);
         Assert.True(m.Shown(MenuNames.PanelShop));

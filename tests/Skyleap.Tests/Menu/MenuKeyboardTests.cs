@@ -99,7 +99,7 @@ public class MenuKeyboardTests
     }
 
     [Theory]
-    [InlineData("main", "ButtonPlay ButtonDailyPlay ButtonSelectMap ButtonLeaderboard ButtonShop ButtonSetting ButtonCredits ButtonExit")]
+    [InlineData("main", "ButtonPlay ButtonDailyPlay ButtonSelectMap ButtonLeaderboard ButtonShop ButtonSetting ButtonStats ButtonCredits ButtonExit")]
     [InlineData("ButtonSetting", "ButtonPushMode ButtonPullMode ButtonAdverts ButtonSettingDone ButtonSoundAndDisplay")]
     [InlineData(MenuNames.ButtonExit, "ButtonQuitCancel ButtonQuitConfirm")]
     [InlineData("hint", "ButtonTipsShopClose ButtonTipsShopGo")]
@@ -125,7 +125,7 @@ public class MenuKeyboardTests
     }
 
     [Theory]
-    [InlineData(MenuNames.ButtonPlay, NavKey.Down, "ButtonSelectMap")]
+    [InlineData(MenuNames.ButtonPlay, NavKey.Down, MenuNames.ButtonStats)] // straight below beats the row beside
     [InlineData(MenuNames.ButtonPlay, NavKey.Up, MenuNames.ButtonPlay)] // nothing above: it stays
     [InlineData("ButtonSelectMap", NavKey.Up, MenuNames.ButtonPlay)]
     [InlineData("ButtonSelectMap", NavKey.Right, "ButtonLeaderboard")]
@@ -133,8 +133,8 @@ public class MenuKeyboardTests
     [InlineData("ButtonSetting", NavKey.Up, "ButtonSelectMap")]
     [InlineData(MenuNames.ButtonShop, NavKey.Left, MenuNames.ButtonShop)] // the left edge does not wrap
     // the daily card's button is up and to the right of Quit, the only button that way
-    [InlineData(MenuNames.ButtonExit, NavKey.Right, MissionCards.DailyPlayButton)]
-    [InlineData("ButtonCredits", NavKey.Left, "ButtonSetting")]
+    [InlineData(MenuNames.ButtonExit, NavKey.Up, MissionCards.DailyPlayButton)]
+    [InlineData("ButtonCredits", NavKey.Left, MenuNames.ButtonStats)]
     public void The_arrows_move_to_the_nearest_button_that_way_on_screen(string from, NavKey key, string to)
     {
         using var m = new MenuFixture();
