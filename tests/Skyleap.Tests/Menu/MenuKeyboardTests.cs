@@ -125,7 +125,7 @@ public class MenuKeyboardTests
     }
 
     [Theory]
-    [InlineData(MenuNames.ButtonPlay, NavKey.Down, MenuNames.ButtonStats)] // straight below beats the row beside
+    [InlineData(MenuNames.ButtonPlay, NavKey.Down, "ButtonSelectMap")] // the row just below, not the one straight under further down
     [InlineData(MenuNames.ButtonPlay, NavKey.Up, MenuNames.ButtonPlay)] // nothing above: it stays
     [InlineData("ButtonSelectMap", NavKey.Up, MenuNames.ButtonPlay)]
     [InlineData("ButtonSelectMap", NavKey.Right, "ButtonLeaderboard")]

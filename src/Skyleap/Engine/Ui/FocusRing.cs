@@ -197,8 +197,13 @@ public sealed class FocusRing
         public int Compare(Button? a, Button? b) => a!.Rect.X.CompareTo(b!.Rect.X);
     }
 
-    // the button that way whose centre is nearest, a step aside counting twice a step ahead;
-    // ties go to the first in reading order
+    // The button that way: one in line with this one (their spans across the move overlap) before
+    // any other, the nearest row of those first and then the nearest centre, so Down from a wide
+    // button reaches the row just below it, not one further down that happens to share its centre.
+    // With none in line, the nearest centre, a step aside counting twice a step ahead. Ties go to
+    // the first in reading order.
+    private const float OutOfLine = 1e6f;
+
     private Button? Nearest(Button from, NavKey key)
     {
         var way = key switch
@@ -218,7 +223,12 @@ public sealed class FocusRing
             float ahead = Vector2.Dot(offset, way);
             if (ahead < 1f) continue;
             float aside = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
-            float score = ahead + 2f * aside;
+            var r = b.Rect;
+            var f = from.Rect;
+            bool inLine = way.X == 0f
+                ? r.X < f.X + f.Width && f.X < r.X + r.Width
+                : r.Y < f.Y + f.Height && f.Y < r.Y + r.Height;
+            float score = inLine ? 4f * ahead + aside : OutOfLine + ahead + 2f * aside;
             if (score < bestScore)
             {
                 best = b;
