@@ -6,14 +6,14 @@ public sealed class DailySeedTests
 {
     // seeds of a fixed day, written down once: a change of the mixing would give every player another daily
     [Theory]
-    [InlineData(2026, 12, 26, 0)]
-    [InlineData(2026, 12, 26, 1)]
-    [InlineData(2027, 1, 1, 0)]
-    public void A_fixed_day_has_the_same_seed_in_every_zone(int y, int m, int d, int map)
+    [InlineData(2026, 12, 26, 0, 1836727431)]
+    [InlineData(2026, 12, 26, 1, 484342352)]
+    [InlineData(2027, 1, 1, 0, 1087189206)]
+    public void A_fixed_day_has_the_same_seed_in_every_zone(int y, int m, int d, int map, int expected)
     {
         var day = new DateOnly(y, m, d);
         int seed = DailySeed.For(day, map);
-        Assert.InRange(seed, 0, int.MaxValue);
+        Assert.Equal(expected, seed);
         // the same instant written in zones from -12 h to +14 h
         var instant = new DateTimeOffset(y, m, d, 23, 30, 0, TimeSpan.Zero);
         for (int h = -12; h <= 14; h++)
