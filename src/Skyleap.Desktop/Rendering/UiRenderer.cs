@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skyleap.Desktop.Text;
 using Skyleap.Engine;
 using Skyleap.Engine.Ui;
+using Skyleap.Menu;
 using Image = Skyleap.Engine.Ui.Image;
 
 namespace Skyleap.Desktop.Rendering;
@@ -22,8 +23,30 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
     private const float FocusPadding = 6f;
     private const float FocusWidth = 4f;
 
+    /// <summary>How much larger the "large" text size draws the HUD's and panels' text.</summary>
+    public const float LargeTextScale = 1.2f;
+
+    // Tolerance for a drawn text box against its widget: rounding in the glyph advances.
+    private const float SpillSlack = 0.5f;
+
+    private readonly HashSet<string> spillsReported = new();
+    private float textScale = 1f;
+
+    /// <summary>The text scale the last frame was drawn at.</summary>
+    public float TextScale => textScale;
+
+    public static float ScaleFor(int textSize) => textSize == 1 ? LargeTextScale : 1f;
+
     public void Draw(Scene scene)
     {
+        // read each frame, so a change on the settings card shows at once
+        float scale = ScaleFor(SettingsTable.Get(scene.Host.Settings, SettingsTable.TextSize));
+        if (scale != textScale)
+        {
+            textScale = scale;
+            scene.Host.Log.Info($"ui: text drawn at {scale:0.##}x");
+        }
+        var log = scene.Host.Log;
         var components = scene.Widgets;
         for (int i = 0; i < components.Count; i++)
         {
@@ -33,16 +56,47 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
             switch (w)
             {
                 case Panel p: DrawPanel(p, opacity); break;
-                case Label l: text.Draw(l.Text, l.Rect, l.FontSize, l.Align, l.Color, opacity, l.Shadow); break;
-                case RichLabel r: text.DrawRich(r.Runs, r.Rect, r.FontSize, r.Align, r.Color, opacity, r.Shadow); break;
+                case Label l: DrawLabel(l, opacity, log); break;
+                case RichLabel r: DrawRichLabel(r, opacity, log); break;
                 case Image img: DrawImage(img, opacity); break;
                 case Button b:
-                    DrawButton(b, opacity);
+                    DrawButton(b, opacity, log);
                     if (b.Focused) DrawFocus(b, opacity);
                     break;
                 case FillBar f: DrawFillBar(f, opacity); break;
             }
         }
+    }
+
+    private void DrawLabel(Label l, float opacity, Log log)
+    {
+        if (l.Text.Length == 0) return;
+        var face = text.FaceFor(l.FontSize);
+        float size = textScale == 1f ? l.FontSize : text.FitSize(l.Text, l.Rect, l.FontSize, l.FontSize * textScale, face);
+        text.Draw(l.Text, l.Rect, size, l.Align, l.Color, opacity, l.Shadow, face);
+        if (textScale != 1f) CheckSpill(l, text.Box(l.Text, l.Rect, size, l.Align, face), l.Rect, log);
+    }
+
+    private void DrawRichLabel(RichLabel r, float opacity, Log log)
+    {
+        if (r.Runs.Count == 0) return;
+        var face = text.FaceFor(r.FontSize);
+        float size = textScale == 1f ? r.FontSize : text.FitSizeRich(r.Runs, r.Rect, r.FontSize, r.FontSize * textScale, face);
+        text.DrawRich(r.Runs, r.Rect, size, r.Align, r.Color, opacity, r.Shadow, face);
+        if (textScale != 1f) CheckSpill(r, text.BoxRich(r.Runs, r.Rect, size, r.Align, face), r.Rect, log);
+    }
+
+    /// <summary>
+    /// One warning per widget whose text is drawn outside its rectangle: the larger text size must
+    /// shrink to fit, never spill onto its neighbours. Window tests read these lines.
+    /// </summary>
+    private void CheckSpill(Widget w, UiRect box, UiRect rect, Log log)
+    {
+        bool inside = box.X >= rect.X - SpillSlack && box.Y >= rect.Y - SpillSlack
+            && box.X + box.Width <= rect.X + rect.Width + SpillSlack && box.Y + box.Height <= rect.Y + rect.Height + SpillSlack;
+        if (inside || !spillsReported.Add(w.Object.Name)) return;
+        log.Info(FormattableString.Invariant(
+            $"ui: the text of {w.Object.Name} spills out of its widget: {box.X:F0},{box.Y:F0} {box.Width:F0}x{box.Height:F0} in {rect.X:F0},{rect.Y:F0} {rect.Width:F0}x{rect.Height:F0}"));
     }
 
     private void DrawPanel(Panel p, float opacity)
@@ -65,7 +119,7 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
         DrawSpriteIn(img.SpriteId, ToRect(img.Rect), img.PreserveAspect, img.Color, opacity);
     }
 
-    private void DrawButton(Button b, float opacity)
+    private void DrawButton(Button b, float opacity, Log log)
     {
         var rect = ToRect(b.Rect);
         var colour = b.Color;
@@ -111,24 +165,41 @@ public sealed class UiRenderer(SpriteBank sprites, ShapeDrawer shapes, TextDrawe
             return;
         }
         if (!hasText) return;
-        float fontSize = b.FontSize;
         float pad = MathF.Min(radius, rect.Height / 2f) * 0.6f + 8f;
-        float iconSize = hasIcon ? MathF.Min(rect.Height * 0.62f, fontSize * 1.25f) : 0f;
-        float gap = hasIcon ? fontSize * 0.3f : 0f;
-        float textWidth = text.Measure(b.Text, fontSize, face);
-        float room = rect.Width - 2 * pad - iconSize - gap;
-        // a caption too long for its button shrinks rather than spills
-        if (textWidth > room && room > 0)
+        var fit = FitCaption(b.Text, b.FontSize, rect, pad, hasIcon, face);
+        if (textScale != 1f)
         {
-            fontSize = MathF.Max(12f, fontSize * room / textWidth);
-            textWidth = text.Measure(b.Text, fontSize, face);
+            // the larger caption where it fits, else as large as fits, never smaller than the normal size's
+            var large = FitCaption(b.Text, MathF.Min(b.FontSize * textScale, MathF.Max(b.FontSize, rect.Height)), rect, pad, hasIcon, face);
+            if (large.FontSize > fit.FontSize) fit = large;
         }
+        var (fontSize, iconSize, gap, textWidth) = fit;
         float total = iconSize + gap + textWidth;
         float x = rect.X + (rect.Width - total) / 2f;
         if (hasIcon)
             DrawSpriteIn(b.IconId, new Rectangle(x, rect.Y + (rect.Height - iconSize) / 2f, iconSize, iconSize), true, Color4.White, opacity);
         var textRect = new UiRect(x + iconSize + gap, rect.Y, textWidth + 2f, rect.Height);
         text.Draw(b.Text, textRect, fontSize, TextAlign.Left, textColour, opacity, shadow: true, face);
+        if (textScale != 1f)
+            CheckSpill(b, new UiRect(textRect.X, rect.Y + (rect.Height - fontSize) / 2f, textWidth, fontSize), b.Rect, log);
+    }
+
+    private readonly record struct Caption(float FontSize, float IconSize, float Gap, float TextWidth);
+
+    /// <summary>A caption at this size, shrunk to its button's width when too long for it.</summary>
+    private Caption FitCaption(string caption, float fontSize, Rectangle rect, float pad, bool hasIcon, FontFace face)
+    {
+        float iconSize = hasIcon ? MathF.Min(rect.Height * 0.62f, fontSize * 1.25f) : 0f;
+        float gap = hasIcon ? fontSize * 0.3f : 0f;
+        float textWidth = text.Measure(caption, fontSize, face);
+        float room = rect.Width - 2 * pad - iconSize - gap;
+        // a caption too long for its button shrinks rather than spills
+        if (textWidth > room && room > 0)
+        {
+            fontSize = MathF.Max(12f, fontSize * room / textWidth);
+            textWidth = text.Measure(caption, fontSize, face);
+        }
+        return new Caption(fontSize, iconSize, gap, textWidth);
     }
 
     private void DrawFocus(Button b, float opacity)

@@ -54,6 +54,60 @@ public sealed class TextDrawer(FontFace regular, FontFace bold, SpriteBank sprit
     public void DrawRich(IReadOnlyList<RichRun> runs, UiRect rect, float size, TextAlign align, Color4 color, float opacity, bool shadow, FontFace? face = null) =>
         DrawRuns(new Runs(runs, null), rect, size, align, color, opacity, shadow, face ?? FaceFor(size));
 
+    /// <summary>
+    /// The largest size from <paramref name="wanted"/> down to <paramref name="floor"/> at which the
+    /// text, wrapped to the rectangle's width, stays inside it; the floor when not even that fits.
+    /// </summary>
+    public float FitSize(string text, UiRect rect, float floor, float wanted, FontFace face) =>
+        Fit(new Runs(null, text), rect, floor, wanted, face);
+
+    public float FitSizeRich(IReadOnlyList<RichRun> runs, UiRect rect, float floor, float wanted, FontFace face) =>
+        Fit(new Runs(runs, null), rect, floor, wanted, face);
+
+    /// <summary>The box the glyphs of the text take when drawn in the rectangle at this size.</summary>
+    public UiRect Box(string text, UiRect rect, float size, TextAlign align, FontFace face) =>
+        BoxOf(new Runs(null, text), rect, size, align, face);
+
+    public UiRect BoxRich(IReadOnlyList<RichRun> runs, UiRect rect, float size, TextAlign align, FontFace face) =>
+        BoxOf(new Runs(runs, null), rect, size, align, face);
+
+    private float Fit(Runs runs, UiRect rect, float floor, float wanted, FontFace face)
+    {
+        if (wanted <= floor || Fits(runs, rect, wanted, face)) return MathF.Max(floor, wanted);
+        // wrapping makes the fit a step function of size: a few halvings find it to a fraction of a pixel
+        float lo = floor, hi = wanted;
+        for (int i = 0; i < 7; i++)
+        {
+            float mid = (lo + hi) / 2f;
+            if (Fits(runs, rect, mid, face)) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private bool Fits(Runs runs, UiRect rect, float size, FontFace face)
+    {
+        var box = BoxOf(runs, rect, size, TextAlign.Left, face);
+        return box.Width <= rect.Width + 0.5f && box.Height <= rect.Height + 0.5f;
+    }
+
+    private UiRect BoxOf(Runs runs, UiRect rect, float size, TextAlign align, FontFace face)
+    {
+        Layout(runs, rect.Width, size, face);
+        float width = 0f;
+        foreach (var line in lines) width = MathF.Max(width, line.Width);
+        float pitch = size * LineSpacing;
+        // the glyphs sit centred in their line's pitch: the block's outer half-gaps are not ink
+        float height = (lines.Count - 1) * pitch + size;
+        float x = align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - width,
+            _ => rect.X + (rect.Width - width) / 2f,
+        };
+        return new UiRect(x, rect.Y + (rect.Height - height) / 2f, width, height);
+    }
+
     /// <summary>The width of the text on one line (line breaks ignored).</summary>
     public float Measure(string text, float size, FontFace face)
     {

@@ -19,6 +19,10 @@ public static class SettingsCard
     /// <summary>The line of each setting is named by its store key, for tests and tools.</summary>
     public static string RowName(SettingDef def) => "SettingRow-" + def.Key;
 
+    // the lines share the card's height with the Done button below them
+    private const float SliderHeight = 56f;
+    private const float LineHeight = 42f;
+
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
 
     public static SettingsCardScript Build(Scene scene, SceneObject parent)
@@ -26,10 +30,10 @@ public static class SettingsCard
         var dim = Cover(scene, parent, PanelName, Palette.Dim, blocks: true);
         var script = dim.Object.AddComponent<SettingsCardScript>();
         script.panel = dim.Object;
-        var card = Card(scene, dim.Object, "SettingsCard", new Vector2(700f, 620f));
+        var card = Card(scene, dim.Object, "SettingsCard", new Vector2(700f, 640f));
         card.Color = Palette.CardFill.WithAlpha(1f);
         // a little low, leaving the top strip to notices
-        card.Position = new Vector2(0f, 40f);
+        card.Position = new Vector2(0f, 30f);
         Text(scene, card.Object, "SettingsCardTitle", MenuTexts.Settings, TopCentre, new Vector2(0f, 14f), new Vector2(600f, 50f), 38f);
 
         (SettingDef Def, string Caption, string[]? Choices, bool Slider)[] lines =
@@ -41,14 +45,13 @@ public static class SettingsCard
             (SettingsTable.Fullscreen, "Fullscreen (F11)", null, false),
             (SettingsTable.FrameCap, "Frame cap", ["60", "120", "monitor", "none"], false),
             (SettingsTable.ReducedMotion, "Reduced motion", null, false),
+            (SettingsTable.TextSize, "Text size", ["normal", "large"], false),
             (SettingsTable.Ghost, "Ghost of the best run", null, false),
-            // text size joins the card once the HUD and panels scale with it: a line that changes
-            // nothing on screen would only puzzle the player
         ];
         float y = 74f;
         foreach (var (def, caption, choices, slider) in lines)
         {
-            var b = Button(scene, card.Object, RowName(def), caption, TopCentre, new Vector2(0f, y), new Vector2(600f, slider ? 56f : 46f), () => { });
+            var b = Button(scene, card.Object, RowName(def), caption, TopCentre, new Vector2(0f, y), new Vector2(600f, slider ? SliderHeight : LineHeight), () => { });
             b.Pivot = new Vector2(0.5f, 0f);
             b.Color = Palette.Calm;
             b.FontSize = 24f;
@@ -65,7 +68,7 @@ public static class SettingsCard
             // the first line takes the focus, so Left and Right change it straight away
             b.IsDefault = script.rows.Count == 0;
             script.rows.Add(row);
-            y += (slider ? 56f : 46f) + 6f;
+            y += (slider ? SliderHeight : LineHeight) + 6f;
         }
         var done = Button(scene, card.Object, ButtonDone, MenuTexts.Done, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 60f), script.OnClick_btnDone);
         done.Pivot = new Vector2(0.5f, 1f);

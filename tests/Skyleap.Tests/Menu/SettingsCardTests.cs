@@ -31,6 +31,8 @@ public class SettingsCardTests
     [InlineData("FPS_CAP", "Down Down Down Down Down Left", 3)] // choices wrap: 60 back to none
     [InlineData("FPS_CAP", "Down Down Down Down Down Right Right", 2)]
     [InlineData("REDUCED_MOTION", "Down Down Down Down Down Down Activate", 1)]
+    [InlineData("TEXT_SIZE", "Down Down Down Down Down Down Down Right", 1)]
+    [InlineData("TEXT_SIZE", "Previous Previous Previous Activate Activate", 0)] // two choices: Enter goes round and back
     [InlineData("GHOST", "Previous Previous Right", 0)] // Done is last in reading order
     public void A_line_is_changed_by_keys_and_stored_at_once(string key, string keys, int stored)
     {
