@@ -21,7 +21,7 @@ public static class SettingsCard
 
     // the lines share the card's height with the Done button below them
     private const float SliderHeight = 56f;
-    private const float LineHeight = 42f;
+    private const float LineHeight = 40f;
 
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
 
@@ -30,10 +30,10 @@ public static class SettingsCard
         var dim = Cover(scene, parent, PanelName, Palette.Dim, blocks: true);
         var script = dim.Object.AddComponent<SettingsCardScript>();
         script.panel = dim.Object;
-        var card = Card(scene, dim.Object, "SettingsCard", new Vector2(700f, 640f));
+        var card = Card(scene, dim.Object, "SettingsCard", new Vector2(700f, 620f));
         card.Color = Palette.CardFill.WithAlpha(1f);
         // a little low, leaving the top strip to notices
-        card.Position = new Vector2(0f, 30f);
+        card.Position = new Vector2(0f, 42f);
         Text(scene, card.Object, "SettingsCardTitle", MenuTexts.Settings, TopCentre, new Vector2(0f, 14f), new Vector2(600f, 50f), 38f);
 
         (SettingDef Def, string Caption, string[]? Choices, bool Slider)[] lines =
@@ -59,7 +59,8 @@ public static class SettingsCard
             FillBar? bar = null;
             if (slider)
             {
-                bar = Add<FillBar>(scene, b.Object, b.Object.Name + "Bar", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(560f, 10f));
+                // thin and low, so even a large caption stays clear of it
+                bar = Add<FillBar>(scene, b.Object, b.Object.Name + "Bar", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(560f, 6f));
                 bar.FillColor = Palette.Warm;
                 bar.BackColor = new Color4(0f, 0f, 0f, 0.35f);
             }
@@ -68,7 +69,7 @@ public static class SettingsCard
             // the first line takes the focus, so Left and Right change it straight away
             b.IsDefault = script.rows.Count == 0;
             script.rows.Add(row);
-            y += (slider ? SliderHeight : LineHeight) + 6f;
+            y += (slider ? SliderHeight : LineHeight) + 5f;
         }
         var done = Button(scene, card.Object, ButtonDone, MenuTexts.Done, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 60f), script.OnClick_btnDone);
         done.Pivot = new Vector2(0.5f, 1f);

@@ -173,6 +173,7 @@ public class RunServicesTests
         { "pause", "PauseCard" },
         { "confirm exit", "ConfirmCard" },
         { "tips", "TipsCard" },
+        { "settings over the pause panel", "SettingsCard" },
     };
 
     [Theory]
