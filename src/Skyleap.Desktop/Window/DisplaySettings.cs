@@ -13,13 +13,16 @@ namespace Skyleap.Desktop.Window;
 /// </summary>
 public sealed class DisplaySettings(ISettingsStore store, Log log, GameOptions options)
 {
-    // a window being dragged or resized is stored once it has kept still this many drawn frames
+    // a window being dragged or resized is stored once it has kept still this many drawn frames;
+    // its place is asked for every tenth frame only, since each ask is a round trip to the X server
     private const int SettleFrames = 30;
+    private const int PlaceEvery = 10;
 
     private int storedFullscreen = SettingsTable.Get(store, SettingsTable.Fullscreen);
     private int appliedCap = -1;
     private (int W, int H, int X, int Y) seen, saved;
     private int stillFrames;
+    private int placeFrame;
 
     /// <summary>Whether the window opens in fullscreen: the option, or the stored setting.</summary>
     public bool StartFullscreen => options.Fullscreen || storedFullscreen != 0;
@@ -93,6 +96,7 @@ public sealed class DisplaySettings(ISettingsStore store, Log log, GameOptions o
         }
 
         if (fullscreen || Raylib.IsWindowMinimized() || options.Window != null) return;
+        if (++placeFrame % PlaceEvery != 0) return;
         var p = Raylib.GetWindowPosition();
         var now = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
         if (now != seen)
@@ -101,7 +105,7 @@ public sealed class DisplaySettings(ISettingsStore store, Log log, GameOptions o
             stillFrames = 0;
             return;
         }
-        if (++stillFrames != SettleFrames || now == saved) return;
+        if (++stillFrames != SettleFrames / PlaceEvery || now == saved) return;
         saved = now;
         SettingsTable.Set(store, SettingsTable.WindowWidth, now.Item1);
         SettingsTable.Set(store, SettingsTable.WindowHeight, now.Item2);

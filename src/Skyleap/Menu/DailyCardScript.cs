@@ -16,8 +16,10 @@ public sealed class DailyCardScript : Component
     /// <summary>The clock; tests and screenshots may fix it.</summary>
     public Func<DateTimeOffset> clock = () => DateTimeOffset.UtcNow;
 
-    private string shown = "";
-    private string shownToday = "";
+    // what the texts were last written for: the card formats them only when one of these moves,
+    // not every frame (the countdown shows whole minutes)
+    private (DateOnly Day, int MinutesLeft) shown = (default, -1);
+    private (int Map, int? Result, DateOnly Day) shownToday = (-1, null, default);
 
     public override void Start()
     {
@@ -42,7 +44,6 @@ public sealed class DailyCardScript : Component
         Host.LoadScene(ticket.Scene);
     }
 
-    // the countdown shows minutes: write it only when its text changes
     public override void Update() => Refresh();
 
     private void Refresh()
@@ -50,10 +51,10 @@ public sealed class DailyCardScript : Component
         var now = clock();
         var day = DailySeed.Day(now);
         RefreshToday(day);
-        string text = DailySeed.CountdownText(now);
-        if (text == shown) return;
-        shown = text;
-        if (textCountdown != null) textCountdown.Text = text;
+        var state = (day, (int)DailySeed.UntilNext(now).TotalMinutes);
+        if (state == shown) return;
+        shown = state;
+        if (textCountdown != null) textCountdown.Text = DailySeed.CountdownText(now);
         if (textSeeds != null) textSeeds.Text = $"{day:yyyy-MM-dd}\n{Scenes.MapCards.All[0].Name} #{DailySeed.For(day, 0) % 100000:00000}\n{Scenes.MapCards.All[1].Name} #{DailySeed.For(day, 1) % 100000:00000}";
     }
 
@@ -63,11 +64,11 @@ public sealed class DailyCardScript : Component
         if (textToday == null || menu == null) return;
         int map = menu.levelList.IndexOf(menu.level);
         if (map < 0) return;
-        string text = DailyRun.Counted(Host.Settings, map, day) is { } r
-            ? $"Today on {Scenes.MapCards.All[map].Name}: {r}{(Scenes.BoardIds.Unit(Scenes.BoardIds.ByMap[map]))}"
+        var state = (map, DailyRun.Counted(Host.Settings, map, day), day);
+        if (state == shownToday) return;
+        shownToday = state;
+        textToday.Text = state.Item2 is { } r
+            ? $"Today on {Scenes.MapCards.All[map].Name}: {r}{Scenes.BoardIds.Unit(Scenes.BoardIds.ByMap[map])}"
             : $"Today on {Scenes.MapCards.All[map].Name}: not played";
-        if (text == shownToday) return;
-        shownToday = text;
-        textToday.Text = text;
     }
 }
